@@ -1,0 +1,273 @@
+namespace Groundwork.Platform.Core;
+
+/// <summary>
+/// An entity of a scene: a name, a tag, an own active flag, a transform, components and children.
+/// </summary>
+/// <remarks>
+/// An object built by code or by the loader is dormant until it is attached to a scene
+/// (<see cref="Scene.AddRoot"/> or <see cref="Transform.SetParent"/> under a live object): no hook runs before that.
+/// </remarks>
+public sealed class SceneObject : EngineObject
+{
+    private readonly List<Behaviour> _components = [];
+
+    /// <summary>Creates a dormant object; it comes alive when attached to a scene.</summary>
+    public SceneObject(string name, bool active = true)
+    {
+        Name = name;
+        ActiveSelf = active;
+        Transform = new Transform(this);
+    }
+
+    /// <summary>The object's name; compared exactly.</summary>
+    public string Name { get; set; }
+
+    /// <summary>The object's tag ("Untagged" unless set); compared exactly, case included.</summary>
+    public string Tag { get; set; } = "Untagged";
+
+    /// <summary>The object's own active flag.</summary>
+    public bool ActiveSelf { get; private set; }
+
+    /// <summary>True only when the own flag and every ancestor's flag are set, and the object is in a running scene.</summary>
+    public bool ActiveInHierarchy { get; private set; }
+
+    /// <summary>The object's transform.</summary>
+    public Transform Transform { get; }
+
+    /// <summary>The scene the object lives in, once attached.</summary>
+    public Scene? Scene { get; private set; }
+
+    /// <summary>Screen-layout data for objects on a canvas; null for world objects.</summary>
+    public Ui.UiRect? Rect { get; set; }
+
+    /// <summary>The components in the order they were added.</summary>
+    public IReadOnlyList<Behaviour> Components => _components;
+
+    /// <summary>The path of names from the scene root ("/Canvas/InPlay"), for messages.</summary>
+    public string Path => Transform.Parent is null ? "/" + Name : Transform.Parent.SceneObject.Path + "/" + Name;
+
+    /// <summary>True when this object carries exactly <paramref name="tag"/>.</summary>
+    public bool CompareTag(string tag) => string.Equals(Tag, tag, StringComparison.Ordinal);
+
+    /// <summary>Sets the own active flag; hooks run when active-in-hierarchy changes.</summary>
+    public void SetActive(bool active)
+    {
+        if (IsDestroyed || ActiveSelf == active)
+        {
+            return;
+        }
+
+        ActiveSelf = active;
+        Refresh();
+    }
+
+    /// <summary>The first component assignable to <typeparamref name="T"/>, or null.</summary>
+    public T? GetComponent<T>()
+        where T : class
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match && !_components[i].IsDestroyed)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component assignable to <paramref name="type"/>, or null.</summary>
+    public Behaviour? GetComponent(Type type)
+    {
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (type.IsInstanceOfType(_components[i]) && !_components[i].IsDestroyed)
+            {
+                return _components[i];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The first component of type <typeparamref name="T"/> on this object or a descendant.</summary>
+    public T? GetComponentInChildren<T>(bool includeInactive = false)
+        where T : class
+    {
+        if (!includeInactive && !ActiveInHierarchy && Scene is not null)
+        {
+            return null;
+        }
+
+        var own = GetComponent<T>();
+        if (own is not null)
+        {
+            return own;
+        }
+
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = children[i].SceneObject.GetComponentInChildren<T>(includeInactive);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Adds every component of type <typeparamref name="T"/> in this subtree to <paramref name="into"/>.</summary>
+    public void GetComponentsInChildren<T>(List<T> into, bool includeInactive = true)
+        where T : class
+    {
+        if (!includeInactive && !ActiveSelf)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _components.Count; i++)
+        {
+            if (_components[i] is T match && !_components[i].IsDestroyed)
+            {
+                into.Add(match);
+            }
+        }
+
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.GetComponentsInChildren(into, includeInactive);
+        }
+    }
+
+    /// <summary>Adds a component; on a live, active object its creation hooks run at once.</summary>
+    public T AddComponent<T>()
+        where T : Behaviour, new()
+    {
+        var component = new T();
+        Attach(component);
+        return component;
+    }
+
+    /// <summary>Adds a component of a runtime type (the loader's path).</summary>
+    public Behaviour AddComponent(Type type)
+    {
+        var component = (Behaviour)(Activator.CreateInstance(type)
+            ?? throw new InvalidOperationException($"cannot create component {type.Name}"));
+        Attach(component);
+        return component;
+    }
+
+    private void Attach(Behaviour component)
+    {
+        component.SceneObject = this;
+        _components.Add(component);
+        if (ActiveInHierarchy)
+        {
+            component.Activate();
+        }
+    }
+
+    internal void RemoveComponent(Behaviour component) => _components.Remove(component);
+
+    internal void OnParentChanged()
+    {
+        var parentScene = Transform.Parent?.SceneObject.Scene;
+        if (parentScene is not null && !ReferenceEquals(parentScene, Scene))
+        {
+            SetScene(parentScene);
+        }
+
+        Refresh();
+    }
+
+    internal void SetScene(Scene? scene)
+    {
+        Scene = scene;
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.SetScene(scene);
+        }
+    }
+
+    /// <summary>Recomputes active-in-hierarchy for this subtree and runs the hooks of every change.</summary>
+    internal void Refresh()
+    {
+        var parent = Transform.Parent?.SceneObject;
+        var shouldBeActive = !IsDestroyed && ActiveSelf && Scene is not null && Scene.IsLive
+            && (parent is null ? Scene.IsRoot(this) : parent.ActiveInHierarchy);
+        if (shouldBeActive != ActiveInHierarchy)
+        {
+            ActiveInHierarchy = shouldBeActive;
+            // Copy by index: a hook may add components; new ones activate themselves in Attach.
+            var count = _components.Count;
+            for (var i = 0; i < count && i < _components.Count; i++)
+            {
+                if (shouldBeActive)
+                {
+                    _components[i].Activate();
+                }
+                else
+                {
+                    _components[i].Deactivate();
+                }
+            }
+
+            if (shouldBeActive)
+            {
+                Scene!.Runtime.OnObjectActivated(this);
+            }
+            else
+            {
+                Scene?.Runtime.OnObjectDeactivated(this);
+            }
+        }
+
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.Refresh();
+        }
+    }
+
+    /// <summary>Takes the destroy into effect for this subtree: disable, destroy hooks, then mark destroyed.</summary>
+    internal void DestroyNow()
+    {
+        if (IsDestroyed)
+        {
+            return;
+        }
+
+        var children = Transform.ChildList;
+        for (var i = children.Count - 1; i >= 0; i--)
+        {
+            children[i].SceneObject.DestroyNow();
+        }
+
+        var wasActive = ActiveInHierarchy;
+        for (var i = 0; i < _components.Count; i++)
+        {
+            _components[i].DestroyNow(wasActive);
+        }
+
+        if (wasActive)
+        {
+            ActiveInHierarchy = false;
+            Scene?.Runtime.OnObjectDeactivated(this);
+        }
+
+        IsDestroyed = true;
+        if (Transform.Parent is not null && !Transform.Parent.SceneObject.IsDestroyed)
+        {
+            Transform.Parent.ChildList.Remove(Transform);
+        }
+
+        Scene?.RemoveRoot(this);
+    }
+
+    /// <inheritdoc/>
+    public override string ToString() => Path;
+}

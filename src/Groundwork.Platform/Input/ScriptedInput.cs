@@ -1,0 +1,75 @@
+using System.Numerics;
+
+namespace Groundwork.Platform.Input;
+
+/// <summary>
+/// An input source driven by code: tests and the scripted driver set keys, axes and the pointer,
+/// and each frame sees exactly what was set. A press or release lasts until changed.
+/// </summary>
+public sealed class ScriptedInput : IInputSource
+{
+    private readonly HashSet<Key> _held = [];
+    private Vector2 _pointer;
+    private bool _pointerHeld;
+    private bool _pressPending;
+    private bool _releasePending;
+
+    /// <summary>Keyboard/gamepad value of "Horizontal".</summary>
+    public float Horizontal { get; set; }
+
+    /// <summary>Keyboard/gamepad value of "Vertical".</summary>
+    public float Vertical { get; set; }
+
+    /// <summary>Window size reported to the canvas.</summary>
+    public Vector2 ScreenSize { get; set; } = new(1280, 720);
+
+    /// <summary>Holds or releases a key.</summary>
+    public void Hold(Key key, bool held = true)
+    {
+        if (held)
+        {
+            _held.Add(key);
+        }
+        else
+        {
+            _held.Remove(key);
+        }
+    }
+
+    /// <summary>Puts the pointer down at a window position (seen as began in the next frame).</summary>
+    public void PointerDown(Vector2 position)
+    {
+        _pointer = position;
+        _pointerHeld = true;
+        _pressPending = true;
+    }
+
+    /// <summary>Moves a held pointer.</summary>
+    public void PointerMove(Vector2 position) => _pointer = position;
+
+    /// <summary>Lifts the pointer (seen as ended in the next frame).</summary>
+    public void PointerUp()
+    {
+        _pointerHeld = false;
+        _releasePending = true;
+    }
+
+    /// <inheritdoc/>
+    public void Poll(InputState state)
+    {
+        foreach (var key in Enum.GetValues<Key>())
+        {
+            state.SetKey(key, _held.Contains(key));
+        }
+
+        state.SetDeviceAxes(Horizontal, Vertical);
+        state.ScreenSize = ScreenSize;
+        state.Pointer.Id = 0;
+        state.Pointer.Position = _pointer;
+        state.Pointer.Held = _pointerHeld;
+        state.Pointer.Began = _pressPending;
+        state.Pointer.Ended = _releasePending;
+        _pressPending = false;
+        _releasePending = false;
+    }
+}
