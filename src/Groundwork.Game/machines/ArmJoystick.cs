@@ -80,7 +80,11 @@ public abstract class ArmJoystick : TouchControl
         ShowKnobs(!_isHiddenIfNotTweaking);
     }
 
-    /// <inheritdoc/>
+    /// <summary>Releases a held finger or mirror and publishes the released stick.</summary>
+    /// <remarks>
+    /// A joystick hidden under a held finger (the bucket reaching the truck hands over to driving at once)
+    /// would otherwise leave its last push in the store, and the joints would go on turning by themselves.
+    /// </remarks>
     protected override void OnDisable()
     {
         base.OnDisable();
@@ -89,6 +93,9 @@ public abstract class ArmJoystick : TouchControl
             _mirroring = false;
             ResetControlState();
         }
+
+        Prefs.SetFloat(HorizontalKey, 0f);
+        Prefs.SetFloat(VerticalKey, 0f);
     }
 
     /// <inheritdoc/>
