@@ -171,8 +171,16 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                body.ApplyPending(dt, WakeSpeed);
+                body.PreparePush(dt, WakeSpeed, _world.SubstepCount);
             }
+        }
+    }
+
+    private void OnPreSubStep(Jitter2.TimeStep step)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PushSubstep();
         }
     }
 
@@ -181,6 +189,7 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
+            body.EndPush();
             if (body.IsKinematic || !body.Jitter.IsActive)
             {
                 continue;

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
             SubstepCount = 2,
             BroadPhaseFilter = new TriggerPairFilter(),
         };
+        _world.PreSubStep += OnPreSubStep;
         _rayFilter = AcceptsRay;
     }
 
