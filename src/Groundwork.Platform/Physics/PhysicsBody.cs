@@ -76,6 +76,12 @@ internal sealed class PhysicsBody
     /// <summary>Taken out of the simulation; queued work for it is skipped.</summary>
     public bool IsRemoved { get; set; }
 
+    /// <summary>
+    /// The last step in which the body was awake or was moved; a trigger pair whose sides both rest since the
+    /// last test keeps that test's result.
+    /// </summary>
+    public int LastActiveStep { get; set; }
+
     /// <summary>The step in which a kinematic body was last given a velocity to follow its transform.</summary>
     public int LastMoveStep { get; set; }
 
@@ -217,7 +223,7 @@ internal sealed class PhysicsBody
     /// Turns the gathered forces and the drag into the velocity change of the coming step of <paramref name="dt"/>,
     /// to be spread over its substeps the way Jitter2 spreads gravity (see <see cref="PushSubstep"/>).
     /// </summary>
-    public void PreparePush(float dt, float wakeSpeed, int substeps)
+    public void PreparePush(float dt, Vector3 gravity, float wakeSpeed, int substeps)
     {
         var rb = Component!;
         var dv = ((_force * InverseMass) + _acceleration) * dt + (_impulse * InverseMass) + _velocityChange;
@@ -230,11 +236,17 @@ internal sealed class PhysicsBody
         var hadPending = _hasPending;
         ClearPending();
         _pushing = false;
+        if (!hadPending && !rb.HasDrag)
+        {
+            return;
+        }
 
         if (!Jitter.IsActive)
         {
-            // A sleeping body is in balance; only a real push wakes it, or the forces that hold it would pile up.
-            if (!hadPending || (dv.LengthSquared() < wakeSpeed * wakeSpeed && dw.LengthSquared() < wakeSpeed * wakeSpeed))
+            // A sleeping body is in balance: it wakes only for a push that gravity does not cancel (a parked
+            // vehicle's springs hold it up, and must not keep waking it).
+            var net = rb.UseGravity ? dv + (gravity * dt) : dv;
+            if (!hadPending || (net.LengthSquared() < wakeSpeed * wakeSpeed && dw.LengthSquared() < wakeSpeed * wakeSpeed))
             {
                 return;
             }
@@ -242,13 +254,15 @@ internal sealed class PhysicsBody
             Jitter.SetActivationState(true);
         }
 
-        if (!hadPending && rb.Drag <= 0f && rb.AngularDrag <= 0f)
+        var v = Velocity;
+        var w = AngularVelocity;
+
+        // Drag alone on a body that has all but stopped would keep resetting Jitter's sleep timer.
+        if (!hadPending && v.LengthSquared() < 1e-6f && w.LengthSquared() < 1e-6f)
         {
             return;
         }
 
-        var v = Velocity;
-        var w = AngularVelocity;
         var share = 1f / Math.Max(substeps, 1);
         _substepLinear = (((v + dv) / (1f + (MathF.Max(rb.Drag, 0f) * dt))) - v) * share;
         _substepAngular = (((w + dw) / (1f + (MathF.Max(rb.AngularDrag, 0f) * dt))) - w) * share;

@@ -100,6 +100,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        _stepCount++;
         PollColliders();
         PollBodies();
         Flush();

@@ -26,6 +26,13 @@ public sealed partial class VehicleController
             return;
         }
 
+        // A parked vehicle that Jitter has put to sleep stays asleep (and costs nothing) until it is driven or hit.
+        if (body.IsSleeping && LastInput == Vector4.Zero && _wheels.Length > 0)
+        {
+            SpeedKmh = 0f;
+            return;
+        }
+
         EnsureWheels();
         var t = Transform;
         var rotation = t.Rotation;
