@@ -209,6 +209,19 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>Runs a hook that takes one argument; a static lambda keeps event delivery free of allocation.</summary>
+    internal void Guard<TArg>(Behaviour behaviour, TArg arg, Action<Behaviour, TArg> hook)
+    {
+        try
+        {
+            hook(behaviour, arg);
+        }
+        catch (Exception ex)
+        {
+            Log.Write($"{behaviour.GetType().Name} on {behaviour.SceneObject.Path}: {ex}");
+        }
+    }
+
     internal void Guard(Behaviour behaviour, Action call)
     {
         try
