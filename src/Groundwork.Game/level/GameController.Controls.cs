@@ -133,36 +133,26 @@ public sealed partial class GameController
         HornOnbtn.SetActive(true);
     }
 
-    /// <summary>Turns the siren and the driven vehicle's police light off (the face shown while it is on).</summary>
-    public void soundOn()
+    /// <summary>The siren switch's face shown while the siren is on: turns the siren and the driven vehicle's police light off.</summary>
+    public void soundOn() => SwitchSiren(on: false);
+
+    /// <summary>The siren switch's face shown while the siren is off: turns the siren and the driven vehicle's police light on.</summary>
+    public void soundOff() => SwitchSiren(on: true);
+
+    // "p" carries the choice into the next level scene: 1 off, 2 on.
+    private void SwitchSiren(bool on)
     {
-        policeSound.SetActive(false);
+        policeSound.SetActive(on);
         var vehicle = Prefs.GetInt(PrefKeys.Vehicle);
         if (vehicle is >= 0 and <= 2)
         {
-            PoliceLight[vehicle].SetActive(false);
+            PoliceLight[vehicle].SetActive(on);
         }
 
-        soundon.SetActive(false);
-        soundoff.SetActive(true);
-        Prefs.SetInt(PrefKeys.P, 1);
-        Log("p11");
-    }
-
-    /// <summary>Turns the siren and the driven vehicle's police light on (the face shown while it is off).</summary>
-    public void soundOff()
-    {
-        policeSound.SetActive(true);
-        var vehicle = Prefs.GetInt(PrefKeys.Vehicle);
-        if (vehicle is >= 0 and <= 2)
-        {
-            PoliceLight[vehicle].SetActive(true);
-        }
-
-        soundon.SetActive(true);
-        soundoff.SetActive(false);
-        Prefs.SetInt(PrefKeys.P, 2);
-        Log("p22");
+        soundon.SetActive(on);
+        soundoff.SetActive(!on);
+        Prefs.SetInt(PrefKeys.P, on ? 2 : 1);
+        Log(on ? "p22" : "p11");
     }
 
     /// <summary>Skips the intro of the levels that have one.</summary>

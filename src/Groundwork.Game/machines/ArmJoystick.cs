@@ -8,8 +8,9 @@ namespace Groundwork.Game.Machines;
 /// them. The two concrete joysticks differ only in the pair of keys they publish.
 /// </summary>
 /// <remarks>
-/// The keyboard and gamepad mirrors act as a virtual finger held beside the base while no real finger is
-/// captured, so they go through exactly the same tweak, lag and release as a touch.
+/// The keyboard and gamepad mirrors act as a virtual finger held beside the base while no finger is captured,
+/// so they go through the same tweak, lag and release as a touch. The window's own virtual finger can hold only
+/// one joystick at a time (there is one pointer); the mirror lets the other be worked at the same moment.
 /// </remarks>
 public abstract class ArmJoystick : TouchControl
 {
@@ -113,7 +114,8 @@ public abstract class ArmJoystick : TouchControl
 
         if (IsTouchCaptured() is { } touch)
         {
-            EndMirror();
+            // A finger takes over from the mirror without a release in between, so the joint does not stall.
+            _mirroring = false;
             PlaceJoystickBaseUnderTheFinger(touch);
             return;
         }
