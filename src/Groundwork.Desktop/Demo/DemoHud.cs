@@ -49,9 +49,9 @@ public static class DemoHud
         Img(brake, "badge/arrow-down");
         var gas = Child(play, "Gas", "bottom-right", new Vector2(110, 130), new Vector2(-30, -30));
         Img(gas, "button/arrow-up", corner: 22);
-        var horn = Child(play, "Horn", "right", new Vector2(84, 84), new Vector2(-30, 40));
+        var horn = Child(play, "Horn", "right", new Vector2(84, 84), new Vector2(-30, 110));
         Img(horn, "badge/horn");
-        var water = Child(play, "Water", "right", new Vector2(84, 84), new Vector2(-30, -60));
+        var water = Child(play, "Water", "right", new Vector2(84, 84), new Vector2(-30, 14));
         var waterImg = Img(water, "badge/water");
         waterImg.Color = new Color(0.55f, 0.8f, 1f);
         var cooldown = Img(Child(water, "Cooldown", "stretch", Vector2.Zero, Vector2.Zero), "ring", color: new Color(0.3f, 0.7f, 1f));

@@ -76,8 +76,8 @@ public sealed class FontSet : IDisposable
             return Raylib.GetFontDefault();
         }
 
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        // Bilinear at about half size is a box filter; mipmaps would cost a long first frame under software GL.
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
         atlases[band] = font;
         return font;
     }

@@ -33,8 +33,8 @@ public sealed partial class SceneRenderer
             }
 
             var alpha = (byte)(110 * fade);
-            var across = new Vector3(MathF.Cos(s.Yaw), 0, MathF.Sin(s.Yaw)) * ((s.Width * 0.62f) + 0.25f);
-            var along = new Vector3(-MathF.Sin(s.Yaw), 0, MathF.Cos(s.Yaw)) * ((s.Length * 0.62f) + 0.25f);
+            var across = s.Across;
+            var along = s.Along;
             var c = new Vector3(s.Centre.X, 0.02f, s.Centre.Z);
             Rlgl.Color4ub(0, 0, 0, alpha);
             Corner(c - across - along, 0, 0);

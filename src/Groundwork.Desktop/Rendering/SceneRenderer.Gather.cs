@@ -98,10 +98,7 @@ public sealed partial class SceneRenderer
         var instance = WorldSpace.ToInstance(model, mesh.Color, mesh.Emission, mesh.Unlit);
         if (mesh.Shadow)
         {
-            var centre = model.Translation;
-            var extentX = new Vector3(model.M11, model.M12, model.M13).Length();
-            var extentZ = new Vector3(model.M31, model.M32, model.M33).Length();
-            _shadowViews.Add(new ShadowView(WorldSpace.ToRaylib(centre), extentX, extentZ, MathF.Atan2(model.M31, model.M33)));
+            AddShadow(model);
         }
 
         if (mesh.Color.A >= 0.999f)
@@ -128,6 +125,28 @@ public sealed partial class SceneRenderer
             Centre = WorldSpace.ToRaylib(model.Translation),
             Alpha = mesh.Color.A,
         };
+    }
+
+    // The blob lies along the mesh's ground heading, sized to the shadow the box would cast from straight above.
+    private void AddShadow(in Matrix4x4 model)
+    {
+        var x = new Vector2(model.M11, model.M13);
+        var y = new Vector2(model.M21, model.M23);
+        var z = new Vector2(model.M31, model.M33);
+        var along = z.LengthSquared() >= x.LengthSquared() * 0.01f ? z : new Vector2(-x.Y, x.X);
+        if (along.LengthSquared() < 1e-8f)
+        {
+            along = Vector2.UnitY;
+        }
+
+        along = Vector2.Normalize(along);
+        var across = new Vector2(along.Y, -along.X);
+        var length = 0.5f * (MathF.Abs(Vector2.Dot(x, along)) + MathF.Abs(Vector2.Dot(y, along)) + MathF.Abs(Vector2.Dot(z, along)));
+        var width = 0.5f * (MathF.Abs(Vector2.Dot(x, across)) + MathF.Abs(Vector2.Dot(y, across)) + MathF.Abs(Vector2.Dot(z, across)));
+        // A little larger than the footprint, so the soft edge reaches past the body.
+        var alongHalf = WorldSpace.ToRaylib(new Vector3(along.X, 0, along.Y)) * ((length * 1.24f) + 0.25f);
+        var acrossHalf = WorldSpace.ToRaylib(new Vector3(across.X, 0, across.Y)) * ((width * 1.24f) + 0.25f);
+        _shadowViews.Add(new ShadowView(WorldSpace.ToRaylib(model.Translation), alongHalf, acrossHalf));
     }
 
     private ViewInfo PickView(int width, int height)

@@ -80,6 +80,9 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
+    /// <summary>The opaque instances of the last frame for <paramref name="shape"/> (raylib-ready matrices, colour packed in).</summary>
+    public ReadOnlySpan<Matrix4x4> Instances(Shape shape) => _batches[(int)shape].AsSpan(0, _batchCounts[(int)shape]);
+
     /// <summary>Draws the given meshes with the lighting shader and nothing else (the benchmark's bare loop).</summary>
     public void DrawBare(Camera3D camera, Shape[] shapes, Matrix4x4[][] instances, int[] counts, in Atmosphere atmosphere)
     {

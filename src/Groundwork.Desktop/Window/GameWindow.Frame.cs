@@ -34,6 +34,7 @@ public sealed partial class GameWindow
         _input.PointerBlocked = _overlays.TakesPointer(_host.Ads);
         var runtime = _host.Runtime;
         runtime.Step(dt);
+        _audio?.Update(runtime);
         _host.Ads.Tick(dt);
 
         var width = Raylib.GetScreenWidth();
@@ -46,6 +47,7 @@ public sealed partial class GameWindow
             _layout.Update(scene, width, height);
             _finger.Refresh(scene, _layout);
             _hud.Draw(scene, _layout);
+            _minimap.Draw(scene, _layout, _renderer, WellKnownNames.Map);
         }
 
         _overlays.Draw(_host, _renderer, width, height, dt);

@@ -1,7 +1,9 @@
 using Groundwork.Desktop.Hosting;
 using Groundwork.Desktop.Hud;
 using Groundwork.Desktop.Input;
+using Groundwork.Desktop.Minimap;
 using Groundwork.Desktop.Rendering;
+using Groundwork.Desktop.Audio;
 using Raylib_cs;
 
 namespace Groundwork.Desktop.Window;
@@ -18,9 +20,11 @@ public sealed partial class GameWindow : IDisposable
     private readonly VirtualFinger _finger = new();
     private readonly DesktopInput _input;
     private readonly AnchorLayout _layout = new();
+    private readonly MinimapRenderer _minimap = new();
     private SceneRenderer _renderer = null!;
     private HudRenderer _hud = null!;
     private Overlays _overlays = null!;
+    private AudioOutput? _audio;
 
     private GameWindow(LaunchOptions options)
     {
@@ -62,7 +66,8 @@ public sealed partial class GameWindow : IDisposable
             flags &= ~ConfigFlags.VSyncHint;
         }
 
-        Raylib.SetTraceLogLevel(_options.Log ? TraceLogLevel.Warning : TraceLogLevel.Error);
+        var traceLevel = _options.Log ? TraceLogLevel.Warning : TraceLogLevel.Error;
+        Raylib.SetTraceLogLevel(traceLevel);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Groundwork");
         Raylib.SetWindowMinSize(640, 360);
@@ -76,6 +81,7 @@ public sealed partial class GameWindow : IDisposable
         var fonts = new FontSet(_host.Log);
         _hud = new HudRenderer(fonts);
         _overlays = new Overlays(_hud);
+        _audio = AudioOutput.Open(_host.Log, traceLevel);
         _host.Shell.Clipboard = static text => Raylib.SetClipboardText(text);
         _host.Shell.Toast = _overlays.Toast;
     }
@@ -86,6 +92,7 @@ public sealed partial class GameWindow : IDisposable
         if (Raylib.IsWindowReady())
         {
             RememberSize();
+            _audio?.Dispose();
             _hud?.Dispose();
             _renderer?.Dispose();
             Raylib.CloseWindow();
