@@ -3,10 +3,10 @@ namespace Groundwork.Desktop;
 /// <summary>The game's entry point.</summary>
 public static class Program
 {
-    /// <summary>Runs the game; the window and the command line come with the desktop work.</summary>
+    /// <summary>Parses the command line and runs what it asks for; wrong options exit with 2.</summary>
     public static int Main(string[] args)
     {
-        _ = args;
-        return 0;
+        StartupClock.Start();
+        return GameCommandLine.Run(args, Console.Out, Console.Error);
     }
 }

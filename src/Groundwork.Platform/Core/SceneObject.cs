@@ -10,6 +10,8 @@ namespace Groundwork.Platform.Core;
 public sealed class SceneObject : EngineObject
 {
     private readonly List<Behaviour> _components = [];
+    private SceneObject? _owner;
+    private List<SceneObject>? _belonging;
 
     /// <summary>Creates a dormant object; it comes alive when attached to a scene.</summary>
     public SceneObject(string name, bool active = true)
@@ -172,6 +174,17 @@ public sealed class SceneObject : EngineObject
 
     internal void RemoveComponent(Behaviour component) => _components.Remove(component);
 
+    /// <summary>
+    /// Ties this object to <paramref name="owner"/> although it sits elsewhere in the tree (a level's own button
+    /// placed on the shared canvas): it is active-in-hierarchy only while its owner is too, and goes with it.
+    /// </summary>
+    internal void BelongTo(SceneObject owner)
+    {
+        _owner = owner;
+        (owner._belonging ??= []).Add(this);
+        Refresh();
+    }
+
     internal void OnParentChanged()
     {
         var parentScene = Transform.Parent?.SceneObject.Scene;
@@ -198,7 +211,8 @@ public sealed class SceneObject : EngineObject
     {
         var parent = Transform.Parent?.SceneObject;
         var shouldBeActive = !IsDestroyed && ActiveSelf && Scene is not null && Scene.IsLive
-            && (parent is null ? Scene.IsRoot(this) : parent.ActiveInHierarchy);
+            && (parent is null ? Scene.IsRoot(this) : parent.ActiveInHierarchy)
+            && (_owner is null || _owner.ActiveInHierarchy);
         if (shouldBeActive != ActiveInHierarchy)
         {
             ActiveInHierarchy = shouldBeActive;
@@ -231,6 +245,14 @@ public sealed class SceneObject : EngineObject
         {
             children[i].SceneObject.Refresh();
         }
+
+        if (_belonging is not null)
+        {
+            for (var i = 0; i < _belonging.Count; i++)
+            {
+                _belonging[i].Refresh();
+            }
+        }
     }
 
     /// <summary>Takes the destroy into effect for this subtree: disable, destroy hooks, then mark destroyed.</summary>
@@ -244,7 +266,19 @@ public sealed class SceneObject : EngineObject
         var children = Transform.ChildList;
         for (var i = children.Count - 1; i >= 0; i--)
         {
-            children[i].SceneObject.DestroyNow();
+            // A child's destroy may take a sibling with it (an object that belongs to the child), so recheck the bound.
+            if (i < children.Count)
+            {
+                children[i].SceneObject.DestroyNow();
+            }
+        }
+
+        if (_belonging is not null)
+        {
+            for (var i = _belonging.Count - 1; i >= 0; i--)
+            {
+                _belonging[i].DestroyNow();
+            }
         }
 
         var wasActive = ActiveInHierarchy;

@@ -8,6 +8,7 @@ namespace Groundwork.Platform.Input;
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
+    private static readonly Key[] Keys = Enum.GetValues<Key>();
     private readonly HashSet<Key> _held = [];
     private Vector2 _pointer;
     private bool _pointerHeld;
@@ -19,6 +20,9 @@ public sealed class ScriptedInput : IInputSource
 
     /// <summary>Keyboard/gamepad value of "Vertical".</summary>
     public float Vertical { get; set; }
+
+    /// <summary>The gamepad's arm sticks: first stick (x, y), second stick (x, y).</summary>
+    public Vector4 ArmSticks { get; set; }
 
     /// <summary>Window size reported to the canvas.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -47,6 +51,22 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Moves a held pointer.</summary>
     public void PointerMove(Vector2 position) => _pointer = position;
 
+    /// <summary>Puts the pointer down and lifts it again: the next frame sees it begin and end together.</summary>
+    public void Tap(Vector2 position)
+    {
+        PointerDown(position);
+        PointerUp();
+    }
+
+    /// <summary>Moves the pointer without pressing it (a hovering mouse).</summary>
+    public void Hover(Vector2 position)
+    {
+        if (!_pointerHeld)
+        {
+            _pointer = position;
+        }
+    }
+
     /// <summary>Lifts the pointer (seen as ended in the next frame).</summary>
     public void PointerUp()
     {
@@ -57,12 +77,13 @@ public sealed class ScriptedInput : IInputSource
     /// <inheritdoc/>
     public void Poll(InputState state)
     {
-        foreach (var key in Enum.GetValues<Key>())
+        foreach (var key in Keys)
         {
             state.SetKey(key, _held.Contains(key));
         }
 
         state.SetDeviceAxes(Horizontal, Vertical);
+        state.ArmSticks = ArmSticks;
         state.ScreenSize = ScreenSize;
         state.Pointer.Id = 0;
         state.Pointer.Position = _pointer;

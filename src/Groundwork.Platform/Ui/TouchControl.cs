@@ -3,9 +3,6 @@ using Groundwork.Platform.Core;
 
 namespace Groundwork.Platform.Ui;
 
-/// <summary>A pointer captured by a touch control, in window pixels.</summary>
-public readonly record struct Touch(int FingerId, Vector2 Position);
-
 /// <summary>
 /// The touch-control base: captures one pointer that begins inside its zone, calls <see cref="TweakControl"/>
 /// every frame while it is held and resets when it lifts. It reports two axes, "Horizontal" and "Vertical".
@@ -14,7 +11,12 @@ public readonly record struct Touch(int FingerId, Vector2 Position);
 /// The control's world space is the canvas in control units (<see cref="CanvasSystem.PixelsPerUnit"/> reference
 /// pixels, +y up), with the control's own transform position at the centre of its laid-out rect. Children of a
 /// canvas object are drawn offset by their transform position in those units.
-/// (Filled in by the widget work.)
+/// <para>
+/// A touch is captured only when it begins inside the zone and nothing that takes the pointer (a button, a
+/// blocking image, another zone) is drawn above the zone there. A captured pointer is claimed: no button under
+/// it is pressed or clicked until it lifts. Subclasses that override <see cref="OnEnable"/> or
+/// <see cref="OnDisable"/> must call the base.
+/// </para>
 /// </remarks>
 public abstract class TouchControl : Behaviour
 {
@@ -110,7 +112,8 @@ public abstract class TouchControl : Behaviour
     protected Touch? IsTouchCaptured()
     {
         var p = Input.Pointer;
-        if (IsCaptured || !p.Began || !Runtime.Canvas.Contains(TouchZone.Alive() ? TouchZone : SceneObject, p.Position))
+        var zone = TouchZone.Alive() ? TouchZone : SceneObject;
+        if (IsCaptured || !p.Began || !Runtime.Canvas.Contains(zone, p.Position) || !Runtime.Canvas.MayCapture(this))
         {
             return null;
         }
@@ -125,14 +128,13 @@ public abstract class TouchControl : Behaviour
     /// <summary>A window pixel turned into the control's world space (the "parent camera").</summary>
     protected Vector3 ScreenToWorld(Vector2 screen) => Runtime.Canvas.ScreenToControlSpace(SceneObject, screen);
 
-    /// <summary>The base's enable step; the default has nothing to work out.</summary>
-    protected internal override void OnEnable()
-    {
-    }
+    /// <summary>The base's enable step: the control's zone takes part in the canvas's pointer routing from now on.</summary>
+    protected internal override void OnEnable() => Runtime.Canvas.Register(this);
 
     /// <summary>Releases a held finger when the control is hidden.</summary>
     protected internal override void OnDisable()
     {
+        Runtime.Canvas.Unregister(this);
         if (IsCaptured)
         {
             ResetControlState();

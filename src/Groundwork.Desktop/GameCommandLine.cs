@@ -1,0 +1,136 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
+using Groundwork.Desktop.Bench;
+using Groundwork.Desktop.Hosting;
+using Groundwork.Desktop.Window;
+
+namespace Groundwork.Desktop;
+
+/// <summary>The command line: options of the windowed game and the headless <c>simulate</c> command.</summary>
+public static class GameCommandLine
+{
+    /// <summary>Exit code of a command line that could not be understood.</summary>
+    public const int UsageError = 2;
+
+    /// <summary>Parses <paramref name="args"/> and runs the game, a benchmark or a simulation.</summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error)
+    {
+        var root = Build(out var options);
+        var result = root.Parse(args);
+        if (result.Errors.Count > 0)
+        {
+            foreach (var e in result.Errors)
+            {
+                error.WriteLine("groundwork: " + e.Message);
+            }
+
+            error.WriteLine("Try 'groundwork --help'.");
+            return UsageError;
+        }
+
+        var invocation = new InvocationConfiguration { Output = output, Error = error };
+        _ = options;
+        return result.Invoke(invocation);
+    }
+
+    /// <summary>The root command; <paramref name="launch"/> reads a parse result into options (tests use it).</summary>
+    internal static RootCommand Build(out Func<ParseResult, LaunchOptions> launch)
+    {
+        var level = new Option<int?>("--level") { Description = "Start straight in level N (0 is the first).", HelpName = "N" };
+        level.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<int?>() is < 0)
+            {
+                r.AddError("--level must be 0 or more.");
+            }
+        });
+        var scene = new Option<string?>("--scene") { Description = "Open a scene by name instead of the menu (menu, level, demo).", HelpName = "NAME" };
+        var dataDir = new Option<string?>("--data-dir") { Description = "Keep preferences, window settings and the log in DIR.", HelpName = "DIR" };
+        var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save the window as a PNG to FILE and exit.", HelpName = "FILE" };
+        var frames = new Option<int>("--frames") { Description = "Frames to render before the screenshot.", HelpName = "N", DefaultValueFactory = static _ => 60 };
+        frames.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<int>() < 1)
+            {
+                r.AddError("--frames must be 1 or more.");
+            }
+        });
+        var click = new Option<string[]>("--click") { Description = "After the scene loads, click the showing button on the object named NAME (repeatable, in order).", HelpName = "NAME" };
+        var size = new Option<(int, int)?>("--size")
+        {
+            Description = "Window size in pixels, e.g. 1920x1080 (not remembered).",
+            HelpName = "WxH",
+            CustomParser = static r => ParseSize(r),
+        };
+        var benchmark = new Option<bool>("--benchmark") { Description = "Fly a fixed camera path over the busiest scene and print frame times." };
+        var log = new Option<bool>("--log") { Description = "Print the engine log to standard output." };
+        var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+
+        var root = new RootCommand("Groundwork: drive trucks, a bus and fire trucks, and work an excavator.");
+        foreach (Option o in new Option[] { level, scene, dataDir, screenshot, frames, click, size, benchmark, log, fullscreen })
+        {
+            root.Options.Add(o);
+        }
+
+        root.Validators.Add(r =>
+        {
+            if (r.GetValue(level) is not null && r.GetValue(scene) is not null)
+            {
+                r.AddError("--level and --scene cannot be used together.");
+            }
+        });
+
+        launch = r => new LaunchOptions
+        {
+            Level = r.GetValue(level),
+            Scene = r.GetValue(scene),
+            DataDir = r.GetValue(dataDir),
+            Screenshot = r.GetValue(screenshot),
+            Frames = r.GetValue(frames),
+            Clicks = r.GetValue(click) ?? [],
+            Size = r.GetValue(size),
+            Benchmark = r.GetValue(benchmark),
+            Log = r.GetValue(log),
+            Fullscreen = r.GetValue(fullscreen),
+        };
+        var read = launch;
+        root.SetAction(r =>
+        {
+            var options = read(r);
+            return options.Benchmark ? BenchmarkRunner.Run(options, Console.Out) : GameWindow.Run(options);
+        });
+
+        var simLevel = new Option<int>("--level") { Description = "The level to play (0 is the first).", HelpName = "N", Required = true };
+        simLevel.Validators.Add(static r =>
+        {
+            if (r.GetValueOrDefault<int>() < 0)
+            {
+                r.AddError("--level must be 0 or more.");
+            }
+        });
+        var simulate = new Command("simulate", "Play a level headless, without a window, with the scripted driver.");
+        simulate.Options.Add(simLevel);
+        simulate.Options.Add(dataDir);
+        simulate.Options.Add(log);
+        simulate.SetAction(r => SimulationCommand.Run(r.GetValue(simLevel), r.GetValue(dataDir), r.GetValue(log), Console.Out));
+        root.Subcommands.Add(simulate);
+        return root;
+    }
+
+    private static (int, int)? ParseSize(ArgumentResult r)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2
+            && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var w)
+            && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var h)
+            && w is >= 320 and <= 8192 && h is >= 200 and <= 8192)
+        {
+            return (w, h);
+        }
+
+        r.AddError($"--size wants WIDTHxHEIGHT in pixels, like 1920x1080 (got '{text}').");
+        return null;
+    }
+}

@@ -1,0 +1,100 @@
+using Groundwork.Desktop.Ads;
+using Groundwork.Platform.Core;
+using Groundwork.Platform.Input;
+using Groundwork.Platform.Services;
+using Groundwork.Platform.Storage;
+
+namespace Groundwork.Desktop.Hosting;
+
+/// <summary>
+/// The composition root: log, preference store, window settings, device services, runtime and scenes.
+/// The window and the headless commands build the game the same way.
+/// </summary>
+public sealed class GameHost : IDisposable
+{
+    private GameHost(AppPaths paths, EngineLog log, PreferenceStore prefs, DesktopSettings settings, DesktopShell shell, HouseAdvertising ads, Runtime runtime, SceneCatalog scenes)
+    {
+        Paths = paths;
+        Log = log;
+        Prefs = prefs;
+        Settings = settings;
+        Shell = shell;
+        Ads = ads;
+        Runtime = runtime;
+        Scenes = scenes;
+    }
+
+    public AppPaths Paths { get; }
+
+    public EngineLog Log { get; }
+
+    public PreferenceStore Prefs { get; }
+
+    public DesktopSettings Settings { get; }
+
+    public DesktopShell Shell { get; }
+
+    public HouseAdvertising Ads { get; }
+
+    public Runtime Runtime { get; }
+
+    public SceneCatalog Scenes { get; }
+
+    /// <summary>Builds the game on the paths of <paramref name="dataDir"/> (or the XDG defaults).</summary>
+    public static GameHost Create(string? dataDir, bool logToStandardOutput, IInputSource? input)
+    {
+        var paths = AppPaths.Resolve(dataDir);
+        var log = new EngineLog { ToStandardOutput = logToStandardOutput };
+        log.OpenFile(paths.Log);
+        var prefs = PreferenceStore.Open(paths.Preferences, log);
+        var settings = DesktopSettings.Load(paths.DesktopSettings, log);
+        var shell = new DesktopShell(log);
+        var ads = new HouseAdvertising(prefs, HouseAdvertising.EnabledInBuild());
+        var services = new DeviceServices(ads, new DesktopNetwork(), new SystemRandomSource(), shell);
+        var runtime = new Runtime(prefs, log, services, input);
+        var scenes = SceneCatalog.Register(runtime, log);
+        return new GameHost(paths, log, prefs, settings, shell, ads, runtime, scenes);
+    }
+
+    /// <summary>
+    /// Opens the first scene: the named one, the level scene on level <paramref name="level"/>, or the menu.
+    /// Returns an error message when that scene does not exist, else null.
+    /// </summary>
+    public string? LoadStartScene(int? level, string? sceneName)
+    {
+        if (sceneName is not null)
+        {
+            if (!Scenes.Has(sceneName))
+            {
+                return $"there is no scene named '{sceneName}' in {Scenes.ContentRoot ?? "the content folder"}";
+            }
+
+            Runtime.Scenes.Load(sceneName);
+        }
+        else
+        {
+            var index = level is null ? 0 : 1;
+            if (!Scenes.Has(index))
+            {
+                return $"there is no scene with build index {index} in {Scenes.ContentRoot ?? "the content folder"}";
+            }
+
+            if (level is { } n)
+            {
+                Prefs.SetInt(Game.State.PrefKeys.LevelSelected, n);
+            }
+
+            Runtime.Scenes.Load(index);
+        }
+
+        Runtime.Scenes.SwapIfRequested();
+        return null;
+    }
+
+    /// <summary>Writes the store and closes the log.</summary>
+    public void Dispose()
+    {
+        Runtime.Shutdown();
+        Log.Dispose();
+    }
+}

@@ -1,0 +1,156 @@
+using System.Numerics;
+using Groundwork.Platform.Ui;
+using Raylib_cs;
+
+namespace Groundwork.Desktop.Hud;
+
+/// <summary>
+/// Draws text labels into their rects: aligned, vertically centred, wrapped at the rect's width when asked, and
+/// shrunk (to at most half size) rather than run out of the rect. Line breaks are cached per label.
+/// </summary>
+public sealed class TextPainter(FontSet fonts)
+{
+    private readonly Dictionary<TextLabel, TextLayout> _layouts = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TextLabel> _stale = [];
+    private int _frame;
+
+    /// <summary>Draws <paramref name="label"/> in <paramref name="rect"/> at <paramref name="scale"/> pixels per reference pixel.</summary>
+    public void Draw(TextLabel label, Rectangle rect, float scale, Color color)
+    {
+        if (string.IsNullOrEmpty(label.Text) || color.A == 0)
+        {
+            return;
+        }
+
+        var layout = Layout(label, rect, scale);
+        layout.Frame = _frame;
+        var font = fonts.Get(layout.Size);
+        var spacing = FontSet.Spacing(layout.Size);
+        var lineHeight = layout.Size * 1.12f;
+        var y = rect.Y + ((rect.Height - (lineHeight * layout.Lines.Count)) * 0.5f) + ((lineHeight - layout.Size) * 0.5f);
+        var shadowOffset = MathF.Max(1f, layout.Size * 0.06f);
+        var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.5f));
+        for (var i = 0; i < layout.Lines.Count; i++)
+        {
+            var line = layout.Lines[i];
+            var width = layout.Widths[i];
+            var x = label.Align switch
+            {
+                TextAlign.Left => rect.X,
+                TextAlign.Right => rect.X + rect.Width - width,
+                _ => rect.X + ((rect.Width - width) * 0.5f),
+            };
+            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            if (label.Shadow)
+            {
+                Raylib.DrawTextEx(font, line, at + new Vector2(0, shadowOffset), layout.Size, spacing, shadow);
+            }
+
+            Raylib.DrawTextEx(font, line, at, layout.Size, spacing, color);
+            y += lineHeight;
+        }
+    }
+
+    /// <summary>Forgets layouts of labels not drawn for a while; call once per frame.</summary>
+    public void EndFrame()
+    {
+        if (++_frame % 600 != 0)
+        {
+            return;
+        }
+
+        _stale.Clear();
+        foreach (var (label, layout) in _layouts)
+        {
+            if (_frame - layout.Frame > 600 || label.IsDestroyed)
+            {
+                _stale.Add(label);
+            }
+        }
+
+        for (var i = 0; i < _stale.Count; i++)
+        {
+            _layouts.Remove(_stale[i]);
+        }
+    }
+
+    private TextLayout Layout(TextLabel label, Rectangle rect, float scale)
+    {
+        var wanted = MathF.Max(4f, label.FontSize * scale);
+        if (_layouts.TryGetValue(label, out var cached)
+            && ReferenceEquals(cached.Text, label.Text) && cached.Wanted == wanted
+            && cached.BoxWidth == rect.Width && cached.BoxHeight == rect.Height && cached.Wrap == label.Wrap)
+        {
+            return cached;
+        }
+
+        var layout = cached ?? new TextLayout();
+        layout.Text = label.Text;
+        layout.Wanted = wanted;
+        layout.BoxWidth = rect.Width;
+        layout.BoxHeight = rect.Height;
+        layout.Wrap = label.Wrap;
+        var size = wanted;
+        for (var attempt = 0; attempt < 8; attempt++)
+        {
+            Break(layout, size, rect.Width, label.Wrap);
+            var tall = layout.Lines.Count * size * 1.12f;
+            var wide = 0f;
+            for (var i = 0; i < layout.Widths.Count; i++)
+            {
+                wide = MathF.Max(wide, layout.Widths[i]);
+            }
+
+            var fitsWidth = wide <= rect.Width + 0.5f || rect.Width <= 0;
+            var fitsHeight = tall <= rect.Height * 1.05f || rect.Height <= 0 || layout.Lines.Count == 1;
+            if ((fitsWidth && fitsHeight) || size <= wanted * 0.5f)
+            {
+                break;
+            }
+
+            size = MathF.Max(wanted * 0.5f, size * 0.9f);
+        }
+
+        layout.Size = size;
+        _layouts[label] = layout;
+        return layout;
+    }
+
+    private void Break(TextLayout layout, float size, float width, bool wrap)
+    {
+        layout.Lines.Clear();
+        layout.Widths.Clear();
+        var font = fonts.Get(size);
+        var spacing = FontSet.Spacing(size);
+        var paragraphs = layout.Text.Replace("\r", "", StringComparison.Ordinal).Split('\n');
+        foreach (var paragraph in paragraphs)
+        {
+            if (!wrap || width <= 0)
+            {
+                layout.Lines.Add(paragraph);
+                layout.Widths.Add(Raylib.MeasureTextEx(font, paragraph, size, spacing).X);
+                continue;
+            }
+
+            var words = paragraph.Split(' ');
+            var line = "";
+            foreach (var word in words)
+            {
+                var candidate = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && Raylib.MeasureTextEx(font, candidate, size, spacing).X > width)
+                {
+                    layout.Lines.Add(line);
+                    layout.Widths.Add(Raylib.MeasureTextEx(font, line, size, spacing).X);
+                    line = word;
+                }
+                else
+                {
+                    line = candidate;
+                }
+            }
+
+            layout.Lines.Add(line);
+            layout.Widths.Add(Raylib.MeasureTextEx(font, line, size, spacing).X);
+        }
+    }
+}

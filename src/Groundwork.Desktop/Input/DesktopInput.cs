@@ -1,0 +1,143 @@
+using System.Numerics;
+using Groundwork.Platform.Input;
+using Raylib_cs;
+
+namespace Groundwork.Desktop.Input;
+
+/// <summary>
+/// The window's input source: the mouse is the finger, the keyboard and the first gamepad drive. The arm
+/// mirrors are keys and pad sticks that the joystick widgets read themselves (as a virtual finger, through
+/// their own tweak path); the water-aim stick gets its deflection from the same keys. While an advert or an
+/// overlay owns the pointer, the game sees no finger.
+/// </summary>
+public sealed class DesktopInput : IInputSource
+{
+    private const float DeadZone = 0.18f;
+    private readonly ControlSets _sets;
+    private readonly bool[] _triggerSeen = new bool[2];
+    private bool _mouseHeld;
+
+    public DesktopInput(ControlSets sets) => _sets = sets;
+
+    /// <summary>Set while something drawn over the game (an advert) takes the pointer.</summary>
+    public bool PointerBlocked { get; set; }
+
+    /// <summary>The first gamepad, or -1.</summary>
+    public static int Pad => Raylib.IsGamepadAvailable(0) ? 0 : -1;
+
+    /// <inheritdoc/>
+    public void Poll(InputState state)
+    {
+        state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var armShowing = _sets.ArmShowing;
+        for (var i = 0; i < KeyBindings.Named.Length; i++)
+        {
+            var (key, keys, _) = KeyBindings.Named[i];
+            var held = false;
+            for (var k = 0; k < keys.Length; k++)
+            {
+                held |= Raylib.IsKeyDown(keys[k]);
+            }
+
+            state.SetKey(key, held);
+        }
+
+        var pad = Pad;
+        if (pad >= 0)
+        {
+            for (var i = 0; i < KeyBindings.Pad.Length; i++)
+            {
+                var (key, button, _) = KeyBindings.Pad[i];
+                if (Raylib.IsGamepadButtonDown(pad, button))
+                {
+                    state.SetKey(key, true);
+                }
+            }
+        }
+
+        // Arrow keys drive unless the arm set is showing: then they are the second arm stick.
+        var arrowsDrive = !armShowing;
+        var horizontal = Axis(KeyboardKey.D, KeyboardKey.A) + (arrowsDrive ? Axis(KeyboardKey.Right, KeyboardKey.Left) : 0f);
+        var vertical = Axis(KeyboardKey.W, KeyboardKey.S) + (arrowsDrive ? Axis(KeyboardKey.Up, KeyboardKey.Down) : 0f);
+        var sticks = Vector4.Zero;
+        if (pad >= 0)
+        {
+            var lx = Dead(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX));
+            var ly = -Dead(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY));
+            var rx = Dead(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightX));
+            var ry = -Dead(Raylib.GetGamepadAxisMovement(pad, GamepadAxis.RightY));
+            var throttle = Trigger(pad, GamepadAxis.RightTrigger, 0) - Trigger(pad, GamepadAxis.LeftTrigger, 1);
+            sticks = new Vector4(lx, ly, rx, ry);
+            vertical += throttle;
+            if (!armShowing)
+            {
+                horizontal += lx;
+                vertical += ly;
+            }
+        }
+
+        state.SetDeviceAxes(Math.Clamp(horizontal, -1f, 1f), Math.Clamp(vertical, -1f, 1f));
+        state.ArmSticks = sticks;
+
+        if (armShowing)
+        {
+            // The arrows are the second arm stick while the arm set shows (driving is hidden then).
+            Also(state, Key.Stick2Left, KeyboardKey.Left);
+            Also(state, Key.Stick2Right, KeyboardKey.Right);
+            Also(state, Key.Stick2Up, KeyboardKey.Up);
+            Also(state, Key.Stick2Down, KeyboardKey.Down);
+        }
+
+        var aim = new Vector2(Axis(KeyboardKey.L, KeyboardKey.J), Axis(KeyboardKey.I, KeyboardKey.K)) + new Vector2(sticks.Z, sticks.W);
+        for (var i = 0; i < _sets.Aims.Count; i++)
+        {
+            _sets.Aims[i].SetVirtualDeflection(aim);
+        }
+
+        PollPointer(state);
+    }
+
+    private static void Also(InputState state, Key key, KeyboardKey physical)
+    {
+        if (Raylib.IsKeyDown(physical))
+        {
+            state.SetKey(key, true);
+        }
+    }
+
+    private void PollPointer(InputState state)
+    {
+        var mouseDown = !PointerBlocked && Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (mouseDown || _mouseHeld)
+        {
+            state.Pointer.Id = 0;
+            state.Pointer.Position = Raylib.GetMousePosition();
+            state.Pointer.Began = mouseDown && !_mouseHeld;
+            state.Pointer.Ended = !mouseDown && _mouseHeld;
+            state.Pointer.Held = mouseDown;
+            _mouseHeld = mouseDown;
+            return;
+        }
+
+        state.Pointer.Id = 0;
+        state.Pointer.Held = false;
+        state.Pointer.Position = PointerBlocked ? new Vector2(-10000, -10000) : Raylib.GetMousePosition();
+    }
+
+    private static float Axis(KeyboardKey positive, KeyboardKey negative) =>
+        (Raylib.IsKeyDown(positive) ? 1f : 0f) - (Raylib.IsKeyDown(negative) ? 1f : 0f);
+
+    private static float Dead(float v) => Math.Abs(v) < DeadZone ? 0f : (v - (MathF.Sign(v) * DeadZone)) / (1f - DeadZone);
+
+    // Triggers run from -1 (released) to 1, but read 0 until first moved: only trust one that has moved.
+    private float Trigger(int pad, GamepadAxis axis, int slot)
+    {
+        var v = Raylib.GetGamepadAxisMovement(pad, axis);
+        if (v != 0f)
+        {
+            _triggerSeen[slot] = true;
+        }
+
+        return _triggerSeen[slot] ? Math.Clamp((v + 1f) * 0.5f, 0f, 1f) : 0f;
+    }
+}

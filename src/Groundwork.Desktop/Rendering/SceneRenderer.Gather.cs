@@ -1,0 +1,169 @@
+using System.Numerics;
+using Groundwork.Platform.Core;
+using Groundwork.Platform.Rendering;
+using Groundwork.Platform.Ui;
+
+namespace Groundwork.Desktop.Rendering;
+
+/// <summary>Walking the scene: world matrices, draw items, the camera, lights, emitters and shadow casters.</summary>
+public sealed partial class SceneRenderer
+{
+    private readonly Matrix4x4[] _single = new Matrix4x4[1];
+    private readonly List<EmitterView> _emitters = [];
+    private readonly List<GlowView> _glows = [];
+    private readonly List<ShadowView> _shadowViews = [];
+    private DrawItem[] _translucent = new DrawItem[64];
+    private float[] _translucentKeys = new float[64];
+    private int _translucentCount;
+    private Camera? _camera;
+    private Matrix4x4 _cameraWorld;
+    private Scene? _scene;
+
+    private void Gather(Scene? scene)
+    {
+        _scene = scene;
+        Array.Clear(_batchCounts);
+        _translucentCount = 0;
+        _emitters.Clear();
+        _glows.Clear();
+        _shadowViews.Clear();
+        _camera = null;
+        if (scene is null)
+        {
+            return;
+        }
+
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Walk(roots[i], Matrix4x4.Identity);
+        }
+    }
+
+    private void Walk(SceneObject obj, in Matrix4x4 parentWorld)
+    {
+        if (!obj.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        var t = obj.Transform;
+        var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition) * parentWorld;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var c = components[i];
+            if (!c.Enabled || c.IsDestroyed)
+            {
+                continue;
+            }
+
+            switch (c)
+            {
+                case Canvas:
+                    // Screen layers are the HUD's; nothing under them is drawn in 3D.
+                    return;
+                case MeshRenderer mesh:
+                    AddMesh(mesh, world);
+                    break;
+                case Camera camera when _camera is null || camera.Depth > _camera.Depth:
+                    _camera = camera;
+                    _cameraWorld = world;
+                    break;
+                case ParticleEmitter emitter:
+                    _emitters.Add(new EmitterView(emitter, world));
+                    break;
+                case Light light when light.Intensity > 0f:
+                    // A glow, not a light: a long range (a sun) must not fill the screen.
+                    _glows.Add(new GlowView(WorldSpace.ToRaylib(world.Translation), light.Color, Math.Clamp(light.Range * 0.35f, 0.15f, 2.5f) * MathF.Sqrt(light.Intensity)));
+                    break;
+            }
+        }
+
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            Walk(t.GetChild(i).SceneObject, world);
+        }
+    }
+
+    private void AddMesh(MeshRenderer mesh, in Matrix4x4 world)
+    {
+        var local = Matrix4x4.CreateScale(mesh.Size);
+        if (mesh.Rotation != Vector3.Zero)
+        {
+            local *= Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(mesh.Rotation));
+        }
+
+        local *= Matrix4x4.CreateTranslation(mesh.Offset);
+        var model = local * world;
+        var instance = WorldSpace.ToInstance(model, mesh.Color, mesh.Emission, mesh.Unlit);
+        if (mesh.Shadow)
+        {
+            AddShadow(model);
+        }
+
+        if (mesh.Color.A >= 0.999f)
+        {
+            Push(mesh.Shape, instance);
+            return;
+        }
+
+        if (mesh.Color.A <= 0.001f)
+        {
+            return;
+        }
+
+        if (_translucentCount == _translucent.Length)
+        {
+            Array.Resize(ref _translucent, _translucent.Length * 2);
+            Array.Resize(ref _translucentKeys, _translucentKeys.Length * 2);
+        }
+
+        _translucent[_translucentCount++] = new DrawItem
+        {
+            Shape = mesh.Shape,
+            Instance = instance,
+            Centre = WorldSpace.ToRaylib(model.Translation),
+            Alpha = mesh.Color.A,
+        };
+    }
+
+    // The blob lies along the mesh's ground heading, sized to the shadow the box would cast from straight above.
+    private void AddShadow(in Matrix4x4 model)
+    {
+        var x = new Vector2(model.M11, model.M13);
+        var y = new Vector2(model.M21, model.M23);
+        var z = new Vector2(model.M31, model.M33);
+        var along = z.LengthSquared() >= x.LengthSquared() * 0.01f ? z : new Vector2(-x.Y, x.X);
+        if (along.LengthSquared() < 1e-8f)
+        {
+            along = Vector2.UnitY;
+        }
+
+        along = Vector2.Normalize(along);
+        var across = new Vector2(along.Y, -along.X);
+        var length = 0.5f * (MathF.Abs(Vector2.Dot(x, along)) + MathF.Abs(Vector2.Dot(y, along)) + MathF.Abs(Vector2.Dot(z, along)));
+        var width = 0.5f * (MathF.Abs(Vector2.Dot(x, across)) + MathF.Abs(Vector2.Dot(y, across)) + MathF.Abs(Vector2.Dot(z, across)));
+        // A little larger than the footprint, so the soft edge reaches past the body.
+        var alongHalf = WorldSpace.ToRaylib(new Vector3(along.X, 0, along.Y)) * ((length * 1.24f) + 0.25f);
+        var acrossHalf = WorldSpace.ToRaylib(new Vector3(across.X, 0, across.Y)) * ((width * 1.24f) + 0.25f);
+        _shadowViews.Add(new ShadowView(WorldSpace.ToRaylib(model.Translation), alongHalf, acrossHalf));
+    }
+
+    private ViewInfo PickView(int width, int height)
+    {
+        _ = width;
+        _ = height;
+        if (_camera is null)
+        {
+            var eye = new Vector3(0, 14, -22);
+            var forward = Vector3.Normalize(-eye);
+            return new ViewInfo(eye, forward, Vector3.UnitY, 60f, 0.1f, 600f, new Platform.Rendering.Color(0.55f, 0.72f, 0.9f));
+        }
+
+        var w = _cameraWorld;
+        var f = Vector3.Normalize(new Vector3(w.M31, w.M32, w.M33));
+        var u = Vector3.Normalize(new Vector3(w.M21, w.M22, w.M23));
+        return new ViewInfo(w.Translation, f, u, _camera.FieldOfView, Math.Max(_camera.Near, 0.01f), Math.Max(_camera.Far, 1f), _camera.Background);
+    }
+}

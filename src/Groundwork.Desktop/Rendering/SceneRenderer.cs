@@ -1,0 +1,206 @@
+using System.Numerics;
+using Groundwork.Platform.Core;
+using Groundwork.Platform.Rendering;
+using Raylib_cs;
+
+namespace Groundwork.Desktop.Rendering;
+
+/// <summary>
+/// Draws the running scene in 3D: the sky, a ground plane, every enabled MeshRenderer on an active object
+/// (opaque ones batched by shape, translucent ones after them from back to front), blob shadows, particles
+/// and light glows, from the enabled camera with the highest depth. The only class that knows raylib's 3D.
+/// </summary>
+public sealed partial class SceneRenderer : IDisposable
+{
+    private readonly MeshLibrary _meshes;
+    private readonly LightingShader _shader;
+    private readonly ParticleSystem _particles;
+    private readonly Texture2D _soft;
+    private Matrix4x4[][] _batches;
+    private int[] _batchCounts;
+
+    public SceneRenderer()
+    {
+        _meshes = new MeshLibrary();
+        _shader = new LightingShader();
+        _soft = SoftTexture.Create(64);
+        _particles = new ParticleSystem(_soft);
+        _batches = new Matrix4x4[_meshes.Count][];
+        _batchCounts = new int[_meshes.Count];
+        for (var i = 0; i < _batches.Length; i++)
+        {
+            _batches[i] = new Matrix4x4[256];
+        }
+    }
+
+    /// <summary>The view of the last frame (game space), for the minimap and the debug overlay.</summary>
+    public ViewInfo View { get; private set; }
+
+    /// <summary>Draw calls of the last frame's meshes.</summary>
+    public int DrawCalls { get; private set; }
+
+    /// <summary>Meshes drawn in the last frame.</summary>
+    public int MeshesDrawn { get; private set; }
+
+    /// <summary>Lines drawn in 3D after the scene while the debug overlay is on (game space).</summary>
+    public IDebugLineSource? DebugLines { get; set; }
+
+    public bool ShowDebug { get; set; }
+
+    /// <summary>Draws <paramref name="scene"/> into the current frame; <paramref name="realDelta"/> moves particles.</summary>
+    public void Draw(Scene? scene, float realDelta, int width, int height)
+    {
+        Gather(scene);
+        var view = PickView(width, height);
+        View = view;
+        var atmosphere = Atmosphere.Day(ToVector(view.Background), view.Far);
+        DrawSky(view, atmosphere, width, height);
+
+        var camera = new Camera3D(
+            WorldSpace.ToRaylib(view.Position),
+            WorldSpace.ToRaylib(view.Position + view.Forward),
+            WorldSpace.ToRaylib(view.Up),
+            view.FieldOfView,
+            CameraProjection.Perspective);
+        Rlgl.SetClipPlanes(view.Near, view.Far);
+        Raylib.BeginMode3D(camera);
+        _shader.SetFrame(atmosphere, camera.Position);
+        AddGround(view, atmosphere);
+        DrawOpaque();
+        DrawShadows();
+        DrawTranslucent(camera.Position);
+        _particles.Update(_emitters, realDelta);
+        _particles.Draw(camera);
+        DrawGlows(camera);
+        if (ShowDebug)
+        {
+            DrawDebug();
+        }
+
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The opaque instances of the last frame for <paramref name="shape"/> (raylib-ready matrices, colour packed in).</summary>
+    public ReadOnlySpan<Matrix4x4> Instances(Shape shape) => _batches[(int)shape].AsSpan(0, _batchCounts[(int)shape]);
+
+    /// <summary>Draws the given meshes with the lighting shader and nothing else (the benchmark's bare loop).</summary>
+    public void DrawBare(Camera3D camera, Shape[] shapes, Matrix4x4[][] instances, int[] counts, in Atmosphere atmosphere)
+    {
+        Raylib.BeginMode3D(camera);
+        _shader.SetFrame(atmosphere, camera.Position);
+        for (var i = 0; i < shapes.Length; i++)
+        {
+            if (counts[i] > 0)
+            {
+                Raylib.DrawMeshInstanced(_meshes[shapes[i]], _shader.Material, instances[i], counts[i]);
+            }
+        }
+
+        Raylib.EndMode3D();
+    }
+
+    /// <summary>The opaque instances of the last frame, by shape (the benchmark replays them in its bare loop).</summary>
+    public void CopyLastBatches(Matrix4x4[][] into, int[] counts)
+    {
+        for (var i = 0; i < _batches.Length; i++)
+        {
+            if (into[i].Length < _batchCounts[i])
+            {
+                into[i] = new Matrix4x4[_batchCounts[i]];
+            }
+
+            Array.Copy(_batches[i], into[i], _batchCounts[i]);
+            counts[i] = _batchCounts[i];
+        }
+    }
+
+    private void DrawSky(in ViewInfo view, in Atmosphere atmosphere, int width, int height)
+    {
+        // The horizon sits where the camera's pitch puts it, so the gradient meets the fogged ground.
+        var pitch = MathF.Asin(Math.Clamp(-view.Forward.Y, -1f, 1f));
+        var halfFov = view.FieldOfView * 0.5f * MathF.PI / 180f;
+        var horizon = (height * 0.5f) + (MathF.Tan(pitch) / MathF.Tan(halfFov) * height * 0.5f);
+        var top = WorldSpace.ToColor(atmosphere.SkyTop);
+        var fog = WorldSpace.ToColor(atmosphere.FogColor);
+        Raylib.ClearBackground(fog);
+        if (horizon > 0)
+        {
+            var skyHeight = (int)MathF.Min(horizon, height * 4f);
+            Raylib.DrawRectangleGradientV(0, (int)horizon - skyHeight, width, skyHeight, top, fog);
+        }
+    }
+
+    private void AddGround(in ViewInfo view, in Atmosphere atmosphere)
+    {
+        var size = view.Far * 2.2f;
+        var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(MathF.Round(view.Position.X), -0.03f, MathF.Round(view.Position.Z));
+        var g = atmosphere.GroundColor;
+        Push(Shape.Plane, WorldSpace.ToInstance(m, new Platform.Rendering.Color(g.X, g.Y, g.Z), 0f, false));
+    }
+
+    private void Push(Shape shape, in Matrix4x4 instance)
+    {
+        var i = (int)shape;
+        if (_batchCounts[i] == _batches[i].Length)
+        {
+            Array.Resize(ref _batches[i], _batches[i].Length * 2);
+        }
+
+        _batches[i][_batchCounts[i]++] = instance;
+    }
+
+    private void DrawOpaque()
+    {
+        DrawCalls = 0;
+        MeshesDrawn = 0;
+        for (var i = 0; i < _batches.Length; i++)
+        {
+            if (_batchCounts[i] > 0)
+            {
+                Raylib.DrawMeshInstanced(_meshes[(Shape)i], _shader.Material, _batches[i], _batchCounts[i]);
+                DrawCalls++;
+                MeshesDrawn += _batchCounts[i];
+            }
+        }
+    }
+
+    private void DrawTranslucent(Vector3 eye)
+    {
+        if (_translucentCount == 0)
+        {
+            return;
+        }
+
+        for (var i = 0; i < _translucentCount; i++)
+        {
+            _translucentKeys[i] = -Vector3.DistanceSquared(_translucent[i].Centre, eye);
+        }
+
+        Array.Sort(_translucentKeys, _translucent, 0, _translucentCount);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        for (var i = 0; i < _translucentCount; i++)
+        {
+            ref var item = ref _translucent[i];
+            _shader.SetAlpha(item.Alpha);
+            _single[0] = item.Instance;
+            Raylib.DrawMeshInstanced(_meshes[item.Shape], _shader.Material, _single, 1);
+            DrawCalls++;
+            MeshesDrawn++;
+        }
+
+        _shader.SetAlpha(1f);
+        Rlgl.EnableDepthMask();
+    }
+
+    private static Vector3 ToVector(Platform.Rendering.Color c) => new(c.R, c.G, c.B);
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        _particles.Dispose();
+        Raylib.UnloadTexture(_soft);
+        _shader.Dispose();
+        _meshes.Dispose();
+    }
+}

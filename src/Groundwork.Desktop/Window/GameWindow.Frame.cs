@@ -1,0 +1,164 @@
+using System.Globalization;
+using Groundwork.Platform.Core;
+using Groundwork.Platform.Ui;
+using Raylib_cs;
+
+namespace Groundwork.Desktop.Window;
+
+/// <summary>One frame: window keys, the queued clicks, the runtime step, drawing, and the screenshot.</summary>
+public sealed partial class GameWindow
+{
+    /// <summary>Frames between two queued clicks, and after a scene load before the first.</summary>
+    private const int ClickSpacing = 4;
+
+    private int _frames;
+    private int _nextClick;
+    private int _clickWait = ClickSpacing;
+    private bool _wasFocused = true;
+    private Scene? _clickScene;
+
+    // Returns true when the loop should end (the screenshot was written), with the exit code.
+    private bool Frame(out int exit)
+    {
+        exit = 0;
+        var fixedStep = _options.Screenshot is not null;
+        var dt = fixedStep ? 1f / 60f : Raylib.GetFrameTime();
+        if (dt <= 0f)
+        {
+            dt = 1f / 60f;
+        }
+
+        WindowKeys();
+        PauseOnFocusLoss();
+        RunQueuedClick();
+        _input.PointerBlocked = _overlays.TakesPointer(_host.Ads);
+        var runtime = _host.Runtime;
+        runtime.Step(dt);
+        _audio?.Update(runtime);
+        _host.Ads.Tick(dt);
+
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        var scene = runtime.Scenes.Active;
+        Raylib.BeginDrawing();
+        _renderer.Draw(scene, dt, width, height);
+        if (scene is not null)
+        {
+            _hud.Draw(runtime.Canvas);
+            _minimap.Draw(scene, runtime.Canvas, _renderer);
+        }
+
+        _sets.Refresh(scene);
+
+        _overlays.Draw(_host, _renderer, width, height, dt);
+        _frames++;
+        if (_frames == 1)
+        {
+            _host.Log.Write(string.Create(CultureInfo.InvariantCulture, $"startup: first frame drawn {StartupClock.SecondsSinceProcessStart():0.000} s after process start"));
+        }
+
+        if (_options.Screenshot is { } path && _frames >= _options.Frames)
+        {
+            exit = SaveScreenshot(path);
+            Raylib.EndDrawing();
+            return true;
+        }
+
+        Raylib.EndDrawing();
+        return false;
+    }
+
+    private void WindowKeys()
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.F11))
+        {
+            ToggleFullscreen();
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        {
+            _overlays.ShowBindings = !_overlays.ShowBindings;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        {
+            _renderer.ShowDebug = !_renderer.ShowDebug;
+            _overlays.ShowDebug = _renderer.ShowDebug;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && _overlays.ShowBindings)
+        {
+            _overlays.ShowBindings = false;
+        }
+    }
+
+    private void ToggleFullscreen()
+    {
+        Raylib.ToggleBorderlessWindowed();
+    }
+
+    // Losing focus during play presses the level's own pause button, so the game pauses the way the player would.
+    private void PauseOnFocusLoss()
+    {
+        var focused = Raylib.IsWindowFocused();
+        if (_wasFocused && !focused && _host.Settings.PauseOnFocusLoss && _options.Screenshot is null)
+        {
+            ClickShowing(WellKnownNames.PauseButton);
+        }
+
+        _wasFocused = focused;
+    }
+
+    private void RunQueuedClick()
+    {
+        var active = _host.Runtime.Scenes.Active;
+        if (!ReferenceEquals(active, _clickScene))
+        {
+            _clickScene = active;
+            _clickWait = ClickSpacing;
+        }
+
+        if (_nextClick >= _options.Clicks.Count || active is null || --_clickWait > 0)
+        {
+            return;
+        }
+
+        var name = _options.Clicks[_nextClick++];
+        _clickWait = ClickSpacing;
+        if (!ClickShowing(name))
+        {
+            _host.Log.Write($"--click {name}: no showing, enabled button on an object of that name");
+        }
+    }
+
+    /// <summary>Clicks the showing button on the first active object named <paramref name="name"/>.</summary>
+    private bool ClickShowing(string name)
+    {
+        var obj = _host.Runtime.Scenes.Active?.FindByName(name);
+        var button = obj?.GetComponent<Button>();
+        return button is not null && button.Click();
+    }
+
+    private int SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            var full = Path.GetFullPath(path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            if (!Raylib.ExportImage(image, full))
+            {
+                Console.Error.WriteLine($"groundwork: could not write the screenshot to {full}");
+                return 1;
+            }
+
+            _host.Log.Write($"screenshot: {full} ({image.Width}x{image.Height}, frame {_frames})");
+            return 0;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

@@ -1,0 +1,125 @@
+using Groundwork.Desktop.Hosting;
+using Groundwork.Desktop.Hud;
+using Groundwork.Desktop.Input;
+using Groundwork.Desktop.Minimap;
+using Groundwork.Desktop.Rendering;
+using Groundwork.Desktop.Audio;
+using Raylib_cs;
+
+namespace Groundwork.Desktop.Window;
+
+/// <summary>
+/// The game window: one frame of the runtime per drawn frame, the scene in 3D, the HUD over it, then what the
+/// window itself draws on top (minimap, adverts, overlays). Escape is the game's back key, so raylib's own
+/// exit key is switched off; closing the window ends the game cleanly and writes the store.
+/// </summary>
+public sealed partial class GameWindow : IDisposable
+{
+    private readonly LaunchOptions _options;
+    private readonly GameHost _host;
+    private readonly ControlSets _sets = new();
+    private readonly DesktopInput _input;
+    private readonly MinimapRenderer _minimap = new();
+    private SceneRenderer _renderer = null!;
+    private HudRenderer _hud = null!;
+    private Overlays _overlays = null!;
+    private AudioOutput? _audio;
+
+    private GameWindow(LaunchOptions options)
+    {
+        _options = options;
+        _input = new DesktopInput(_sets);
+        _host = GameHost.Create(options.DataDir, options.Log, _input);
+    }
+
+    /// <summary>Opens the window and runs the game until it is closed (or the screenshot is taken).</summary>
+    public static int Run(LaunchOptions options)
+    {
+        using var window = new GameWindow(options);
+        return window.Loop();
+    }
+
+    private int Loop()
+    {
+        Open();
+        if (_host.LoadStartScene(_options.Level, _options.Scene) is { } problem)
+        {
+            Console.Error.WriteLine("groundwork: " + problem);
+            return 1;
+        }
+
+        var exit = 0;
+        while (!Raylib.WindowShouldClose() && !_host.Shell.QuitRequested)
+        {
+            if (Frame(out exit))
+            {
+                break;
+            }
+        }
+
+        return exit;
+    }
+
+    private void Open()
+    {
+        var settings = _host.Settings;
+        var (width, height) = _options.Size ?? (_options.Screenshot is null ? (settings.Width, settings.Height) : (1280, 720));
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (_options.Screenshot is not null)
+        {
+            flags &= ~ConfigFlags.VSyncHint;
+        }
+
+        var traceLevel = _options.Log ? TraceLogLevel.Warning : TraceLogLevel.Error;
+        Raylib.SetTraceLogLevel(traceLevel);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(width, height, "Groundwork");
+        Raylib.SetWindowMinSize(640, 360);
+        Raylib.SetExitKey(KeyboardKey.Null);
+        if (_options.Fullscreen || (settings.Fullscreen && _options.Screenshot is null))
+        {
+            ToggleFullscreen();
+        }
+
+        _renderer = new SceneRenderer { DebugLines = new PathDebugLines() };
+        var fonts = new FontSet(_host.Log);
+        _hud = new HudRenderer(fonts);
+        _overlays = new Overlays(_hud);
+        _audio = AudioOutput.Open(_host.Log, traceLevel);
+        _host.Shell.Clipboard = static text => Raylib.SetClipboardText(text);
+        _host.Shell.Toast = _overlays.Toast;
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        if (Raylib.IsWindowReady())
+        {
+            RememberSize();
+            _audio?.Dispose();
+            _hud?.Dispose();
+            _renderer?.Dispose();
+            Raylib.CloseWindow();
+        }
+
+        _host.Dispose();
+    }
+
+    private void RememberSize()
+    {
+        if (_options.Screenshot is not null || _options.Size is not null)
+        {
+            return;
+        }
+
+        var settings = _host.Settings;
+        settings.Fullscreen = Raylib.IsWindowFullscreen();
+        if (!settings.Fullscreen)
+        {
+            settings.Width = Raylib.GetScreenWidth();
+            settings.Height = Raylib.GetScreenHeight();
+        }
+
+        settings.Save(_host.Paths.DesktopSettings, _host.Log);
+    }
+}

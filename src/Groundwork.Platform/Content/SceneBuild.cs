@@ -1,0 +1,187 @@
+using System.Text.Json;
+using Groundwork.Platform.Core;
+using Groundwork.Platform.Ui;
+
+namespace Groundwork.Platform.Content;
+
+/// <summary>
+/// One load: builds the objects of a document (and of the prefabs it instances) dormant, then sets their
+/// fields and binds their listeners once every object exists, then places level-owned screen objects on
+/// the scene's canvas. The first fault ends the load with one <see cref="SceneDocumentException"/>.
+/// </summary>
+internal sealed partial class SceneBuild
+{
+    private readonly SceneLoader _loader;
+    private readonly List<PendingField> _fields = [];
+    private readonly List<PendingListeners> _listeners = [];
+    private readonly Dictionary<SceneObject, CanvasPlacement> _placements = [];
+    private readonly List<SceneObject> _placementOrder = [];
+    private readonly HashSet<string> _instancing = new(StringComparer.Ordinal);
+    private IReadOnlyList<SceneObject>? _sceneRoots;
+    private readonly bool _sceneKnown;
+
+    /// <param name="loader">The loader (content folder, names for messages).</param>
+    /// <param name="sceneRoots">The scene that <c>scene:</c> paths and canvas placements refer to; for a scene document its own roots are used.</param>
+    /// <param name="sceneKnown">False when checking a prefab on its own: <c>scene:</c> paths are then only checked for form.</param>
+    public SceneBuild(SceneLoader loader, IReadOnlyList<SceneObject>? sceneRoots, bool sceneKnown)
+    {
+        _loader = loader;
+        _sceneRoots = sceneRoots;
+        _sceneKnown = sceneKnown;
+    }
+
+    /// <summary>Builds a scene document's roots (dormant, unattached).</summary>
+    public List<SceneObject> BuildScene(string fullPath)
+    {
+        var file = _loader.DisplayName(fullPath);
+        var document = DocumentCache.Get(fullPath, file);
+        var top = new Site(new DocumentScope(file, null), "", "");
+        if (document.ValueKind != JsonValueKind.Object || !document.TryGetProperty("objects", out var objects))
+        {
+            throw new SceneDocumentException($"{file}: a scene document needs \"scene\", \"index\" and \"objects\"");
+        }
+
+        foreach (var property in document.EnumerateObject())
+        {
+            if (property.Name is not ("scene" or "index" or "objects"))
+            {
+                throw new SceneDocumentException($"{file}: unknown key \"{property.Name}\" at the top of a scene");
+            }
+        }
+
+        var scope = top.Scope;
+        var roots = new List<SceneObject>();
+        scope.SceneRoots = roots;
+        _sceneRoots ??= roots;
+        _instancing.Add(fullPath);
+        var site = top with { ObjectPath = "/", Field = "objects" };
+        ExpectKind(objects, JsonValueKind.Array, site, "an array of objects");
+        foreach (var node in objects.EnumerateArray())
+        {
+            roots.Add(BuildObject(node, scope, "/", isPrefabRoot: false));
+        }
+
+        _instancing.Remove(fullPath);
+        return roots;
+    }
+
+    /// <summary>Builds a prefab document's root (dormant, unattached).</summary>
+    public SceneObject BuildPrefab(string fullPath) => BuildPrefab(fullPath, null, new Site(new DocumentScope(_loader.DisplayName(fullPath), null), "/", "prefab"));
+
+    /// <summary>Sets every queued field and binds every listener, in document order (so overrides win).</summary>
+    public void Resolve()
+    {
+        foreach (var pending in _fields)
+        {
+            var value = Convert(pending.Value, pending.Member.ValueType, pending.Site, pending.Owner);
+            if (ReferenceEquals(value, Unchecked))
+            {
+                continue;
+            }
+
+            try
+            {
+                pending.Member.Set(pending.Component, value);
+            }
+            catch (Exception ex) when (ex is ArgumentException or System.Reflection.TargetInvocationException)
+            {
+                throw pending.Site.Error((ex.InnerException ?? ex).Message);
+            }
+        }
+
+        foreach (var pending in _listeners)
+        {
+            BindListeners(pending);
+        }
+    }
+
+    /// <summary>
+    /// Moves the objects marked <c>"canvas"</c> under their canvas parent. Each keeps belonging to the object
+    /// it was written under, so it only shows while that object's content shows.
+    /// </summary>
+    public void PlaceOnCanvas()
+    {
+        if (!_sceneKnown)
+        {
+            return;
+        }
+
+        // Owners are read before anything moves, so a placed object inside another placed one keeps its own.
+        foreach (var obj in _placementOrder)
+        {
+            var placement = _placements[obj];
+            _placements[obj] = placement with { Owner = obj.Transform.Parent?.SceneObject };
+        }
+
+        foreach (var obj in _placementOrder)
+        {
+            var placement = _placements[obj];
+            var target = FindInScene(placement.Target, placement.Site, out _);
+            if (target is null)
+            {
+                throw placement.Site.Error($"no object at \"{placement.Target}\" in the scene");
+            }
+
+            if (target.Transform.IsChildOf(obj.Transform))
+            {
+                throw placement.Site.Error($"\"{placement.Target}\" lies inside the object itself");
+            }
+
+            obj.Transform.SetParent(target.Transform);
+            if (placement.Owner is not null)
+            {
+                obj.BelongTo(placement.Owner);
+            }
+        }
+    }
+
+    private SceneObject BuildPrefab(string fullPath, string? instancedAt, Site site)
+    {
+        if (!_instancing.Add(fullPath))
+        {
+            throw site.Error($"\"{_loader.DisplayName(fullPath)}\" instances itself");
+        }
+
+        var file = _loader.DisplayName(fullPath);
+        var document = DocumentCache.Get(fullPath, file);
+        if (document.ValueKind != JsonValueKind.Object || !document.TryGetProperty("root", out var rootNode))
+        {
+            throw site.Error($"\"{file}\" is not a prefab (it has no \"root\")");
+        }
+
+        foreach (var property in document.EnumerateObject())
+        {
+            if (property.Name is not ("prefab" or "root"))
+            {
+                throw new SceneDocumentException($"{file}: unknown key \"{property.Name}\" at the top of a prefab");
+            }
+        }
+
+        var scope = new DocumentScope(file, instancedAt);
+        var root = BuildObject(rootNode, scope, null, isPrefabRoot: true);
+        scope.PrefabRoot = root;
+        _instancing.Remove(fullPath);
+        return root;
+    }
+
+    private static void ExpectKind(JsonElement value, JsonValueKind kind, Site site, string what)
+    {
+        if (value.ValueKind != kind)
+        {
+            throw site.Error($"expected {what}, got {Shown(value)}");
+        }
+    }
+
+    /// <summary>A value as a message shows it, shortened.</summary>
+    private static string Shown(JsonElement value)
+    {
+        var text = value.GetRawText();
+        return text.Length <= 40 ? text : text[..37] + "...";
+    }
+
+    private readonly record struct PendingField(Site Site, SceneObject Owner, Behaviour Component, FieldBinding Member, JsonElement Value);
+
+    private readonly record struct PendingListeners(Site Site, SceneObject Owner, Button Button, JsonElement Value);
+
+    private readonly record struct CanvasPlacement(Site Site, string Target, SceneObject? Owner);
+}

@@ -1,0 +1,131 @@
+using System.Text.Json;
+using Groundwork.Platform.Core;
+
+namespace Groundwork.Platform.Content;
+
+/// <summary>
+/// Builds scenes and prefab instances from the documents under a content folder (docs/scene-format.md).
+/// Objects are built dormant, their fields set and references resolved once every object of the load exists,
+/// and only then handed to the scene, so a bad document changes nothing and no hook sees a half-built scene.
+/// </summary>
+/// <remarks>Each file is parsed once per process; every load or instantiation builds fresh objects.</remarks>
+public sealed class SceneLoader
+{
+    /// <summary>A loader for the documents under <paramref name="contentRoot"/>.</summary>
+    public SceneLoader(string contentRoot)
+    {
+        ContentRoot = System.IO.Path.GetFullPath(contentRoot);
+    }
+
+    /// <summary>The content folder; prefab paths in documents are relative to it.</summary>
+    public string ContentRoot { get; }
+
+    /// <summary>
+    /// Builds the scene document <paramref name="file"/> into <paramref name="scene"/>. Meant for the scene
+    /// manager's builder, which runs while the scene is not live yet and activates the roots afterwards.
+    /// </summary>
+    /// <exception cref="SceneDocumentException">The document or a prefab it uses is broken; the scene is left untouched.</exception>
+    public void LoadInto(Scene scene, string file)
+    {
+        var build = new SceneBuild(this, null, sceneKnown: true);
+        var roots = build.BuildScene(FullPath(file));
+        build.Resolve();
+        build.PlaceOnCanvas();
+        foreach (var root in roots)
+        {
+            scene.AddRoot(root);
+        }
+    }
+
+    /// <summary>
+    /// Instantiates a prefab into a running scene, as a root or under <paramref name="parent"/>; its hooks run as
+    /// for any activation. Its <c>scene:</c> paths and canvas placements refer to <paramref name="scene"/>.
+    /// </summary>
+    public SceneObject Instantiate(string prefab, Scene scene, Transform? parent = null)
+    {
+        var build = new SceneBuild(this, scene.Roots, sceneKnown: true);
+        var root = build.BuildPrefab(PrefabPath(prefab, null));
+        build.Resolve();
+        if (parent is null)
+        {
+            scene.AddRoot(root);
+        }
+        else
+        {
+            root.Transform.SetParent(parent);
+        }
+
+        build.PlaceOnCanvas();
+        return root;
+    }
+
+    /// <summary>
+    /// Builds a scene or prefab document without a scene, to check it. A prefab's <c>scene:</c> paths cannot be
+    /// looked up on their own and are only checked for form; they are checked with the scene that uses it.
+    /// </summary>
+    /// <exception cref="SceneDocumentException">The document is broken.</exception>
+    public void Check(string file)
+    {
+        var full = FullPath(file);
+        var isScene = DocumentCache.Get(full, DisplayName(full)) is { ValueKind: JsonValueKind.Object } document
+            && document.TryGetProperty("objects", out _);
+        var build = new SceneBuild(this, null, sceneKnown: isScene);
+        if (isScene)
+        {
+            build.BuildScene(full);
+        }
+        else
+        {
+            build.BuildPrefab(full);
+        }
+
+        build.Resolve();
+        build.PlaceOnCanvas();
+    }
+
+    /// <summary>The name and build index a scene document declares.</summary>
+    public (string Name, int Index) ReadSceneHeader(string file)
+    {
+        var full = FullPath(file);
+        var display = DisplayName(full);
+        var document = DocumentCache.Get(full, display);
+        if (document.ValueKind != JsonValueKind.Object
+            || !document.TryGetProperty("scene", out var name) || name.ValueKind != JsonValueKind.String)
+        {
+            throw new SceneDocumentException($"{display}: a scene document needs a \"scene\" name");
+        }
+
+        var index = -1;
+        if (document.TryGetProperty("index", out var indexValue) && !indexValue.TryGetInt32(out index))
+        {
+            throw new SceneDocumentException($"{display}: \"index\" must be an integer");
+        }
+
+        return (name.GetString()!, index);
+    }
+
+    /// <summary>A file as messages name it: <c>content/scenes/level.json</c> under the content folder, else the full path.</summary>
+    internal string DisplayName(string fullPath)
+    {
+        var relative = System.IO.Path.GetRelativePath(ContentRoot, fullPath);
+        return relative.StartsWith("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(relative)
+            ? fullPath
+            : System.IO.Path.GetFileName(ContentRoot) + "/" + relative.Replace('\\', '/');
+    }
+
+    /// <summary>The full path of a prefab named in a document; it must lie inside the content folder and exist.</summary>
+    internal string PrefabPath(string prefab, Site? site)
+    {
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(ContentRoot, prefab));
+        var inside = full.StartsWith(ContentRoot + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal);
+        if (inside && (DocumentCache.Contains(full) || File.Exists(full)))
+        {
+            return full;
+        }
+
+        var problem = inside ? $"unknown prefab \"{prefab}\"" : $"prefab \"{prefab}\" lies outside the content folder";
+        throw site is { } s ? s.Error(problem) : new SceneDocumentException(problem);
+    }
+
+    private string FullPath(string file) => System.IO.Path.GetFullPath(System.IO.Path.IsPathRooted(file) ? file : System.IO.Path.Combine(ContentRoot, file));
+}

@@ -1,0 +1,28 @@
+namespace Groundwork.Platform.Input;
+
+/// <summary>Named keys the game and its mirrors use; the window maps physical keys onto these.</summary>
+public enum Key
+{
+    None,
+    Back,
+    Up,
+    Down,
+    Left,
+    Right,
+    HandBrake,
+    Horn,
+    NextCamera,
+    Help,
+    Debug,
+    Fullscreen,
+    // Arm mirrors: first stick (swing, dipper) and second stick (boom, bucket).
+    Stick1Left,
+    Stick1Right,
+    Stick1Up,
+    Stick1Down,
+    Stick2Left,
+    Stick2Right,
+    Stick2Up,
+    Stick2Down,
+    Confirm,
+}

@@ -1,0 +1,263 @@
+using System.Numerics;
+using Groundwork.Platform.Core;
+
+namespace Groundwork.Platform.Ui;
+
+public sealed partial class CanvasSystem
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<TouchControl> _touchControls = [];
+    private readonly List<UiElement> _elements = [];
+    private readonly List<PointerTarget> _targets = [];
+    private readonly List<Behaviour?> _targetComponents = [];
+    private readonly Dictionary<SceneObject, int> _index = [];
+    private Canvas[] _sorted = new Canvas[4];
+    private long _layoutFrame = -1;
+    private long _finalFrame = -1;
+
+    /// <summary>
+    /// Lays out this frame's canvases as they stand now. The renderer calls it once after the frame; it
+    /// recomputes at most once per frame and window size.
+    /// </summary>
+    public void Layout()
+    {
+        var frame = _runtime.Time.FrameCount;
+        if (_finalFrame == frame && _layoutFrame == frame && ScreenSize == _runtime.Input.ScreenSize)
+        {
+            return;
+        }
+
+        Compute();
+        _finalFrame = frame;
+    }
+
+    private void EnsureLayout()
+    {
+        if (_layoutFrame != _runtime.Time.FrameCount || ScreenSize != _runtime.Input.ScreenSize)
+        {
+            Compute();
+        }
+    }
+
+    private void Invalidate()
+    {
+        _layoutFrame = -1;
+        _finalFrame = -1;
+    }
+
+    private void Compute()
+    {
+        _layoutFrame = _runtime.Time.FrameCount;
+        ScreenSize = _runtime.Input.ScreenSize;
+        var size = Vector2.Max(ScreenSize, Vector2.One);
+        Scale = size.Y / ReferenceHeight;
+        _elements.Clear();
+        _targets.Clear();
+        _targetComponents.Clear();
+        _index.Clear();
+
+        var count = SortCanvases();
+        var screen = new RectF(0f, 0f, size.X, size.Y);
+        for (var i = 0; i < count; i++)
+        {
+            var root = _sorted[i].SceneObject;
+            if (!root.ActiveInHierarchy || _index.ContainsKey(root))
+            {
+                continue;
+            }
+
+            Add(root, screen, Vector2.One, 0, _sorted[i].SortOrder);
+            LayoutChildren(root, screen, Vector2.One, 1, _sorted[i].SortOrder);
+        }
+
+        Array.Clear(_sorted, 0, count);
+        MarkTouchZones();
+    }
+
+    // Canvases in sort order, stable for equal orders; a canvas nested in another is laid out with its outer one.
+    private int SortCanvases()
+    {
+        if (_sorted.Length < _canvases.Count)
+        {
+            _sorted = new Canvas[Math.Max(_canvases.Count, _sorted.Length * 2)];
+        }
+
+        var count = 0;
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            var canvas = _canvases[i];
+            if (!canvas.IsActiveAndEnabled || HasCanvasAbove(canvas.SceneObject))
+            {
+                continue;
+            }
+
+            var at = count++;
+            while (at > 0 && _sorted[at - 1].SortOrder > canvas.SortOrder)
+            {
+                _sorted[at] = _sorted[at - 1];
+                at--;
+            }
+
+            _sorted[at] = canvas;
+        }
+
+        return count;
+    }
+
+    private static bool HasCanvasAbove(SceneObject obj)
+    {
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var canvas = t.SceneObject.GetComponent<Canvas>();
+            if (canvas is not null && canvas.Enabled)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void LayoutChildren(SceneObject parent, RectF parentRect, Vector2 parentScale, int depth, int sortOrder)
+    {
+        var children = parent.Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].SceneObject;
+            if (!child.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var rect = Place(child, parentRect, parentScale, out var scale);
+            Add(child, rect, scale, depth, sortOrder);
+            LayoutChildren(child, rect, scale, depth + 1, sortOrder);
+        }
+    }
+
+    /// <summary>
+    /// The rect of <paramref name="obj"/> inside its parent's rect. Reference pixels of the size and offset
+    /// are scaled by the canvas scale and by the parent's accumulated scale; the object's own scale then
+    /// scales its rect about its pivot.
+    /// </summary>
+    private RectF Place(SceneObject obj, RectF parent, Vector2 parentScale, out Vector2 scale)
+    {
+        var r = obj.Rect;
+        var anchorMin = r?.AnchorMin ?? Vector2.Zero;
+        var anchorMax = r?.AnchorMax ?? Vector2.One;
+        var pivot = r?.Pivot ?? new Vector2(0.5f);
+        var sizeDelta = r?.Size ?? Vector2.Zero;
+        var offset = r?.Offset ?? Vector2.Zero;
+
+        var unit = Scale * parentScale;
+        var min = parent.Min + (anchorMin * parent.Size);
+        var max = parent.Min + (anchorMax * parent.Size);
+        var extent = max - min + (sizeDelta * unit);
+        var position = obj.Transform.LocalPosition;
+        var pivotPoint = Vector2.Lerp(min, max, pivot) + (offset * unit)
+            + (new Vector2(position.X, -position.Y) * (PixelsPerUnit * unit));
+
+        var localScale = obj.Transform.LocalScale;
+        var own = new Vector2(localScale.X, localScale.Y);
+        scale = parentScale * own;
+        var drawn = extent * own;
+        var origin = pivotPoint - (pivot * drawn);
+
+        // A negative extent (a stretch shrunk past nothing, a mirrored scale) still covers a proper area.
+        if (drawn.X < 0f)
+        {
+            origin.X += drawn.X;
+            drawn.X = -drawn.X;
+        }
+
+        if (drawn.Y < 0f)
+        {
+            origin.Y += drawn.Y;
+            drawn.Y = -drawn.Y;
+        }
+
+        return new RectF(origin.X, origin.Y, drawn.X, drawn.Y);
+    }
+
+    private void Add(SceneObject obj, RectF rect, Vector2 scale, int depth, int sortOrder)
+    {
+        _index[obj] = _elements.Count;
+        _elements.Add(new UiElement(obj, rect, scale, depth, sortOrder));
+        var target = TargetOf(obj, out var component);
+        _targets.Add(target);
+        _targetComponents.Add(component);
+    }
+
+    private static PointerTarget TargetOf(SceneObject obj, out Behaviour? component)
+    {
+        var button = obj.GetComponent<Button>();
+        if (button is not null && button.Enabled && button.Interactable)
+        {
+            component = button;
+            return PointerTarget.Button;
+        }
+
+        var axis = obj.GetComponent<ScreenButtonAxis>();
+        if (axis is not null && axis.Enabled)
+        {
+            component = axis;
+            return PointerTarget.ScreenAxis;
+        }
+
+        var image = obj.GetComponent<Image>();
+        if (image is not null && image.Enabled && image.BlocksPointer)
+        {
+            component = image;
+            return PointerTarget.Blocker;
+        }
+
+        component = null;
+        return PointerTarget.None;
+    }
+
+    // A touch zone takes the pointer over whatever its own object would do with it, and so do the blocking
+    // pictures inside it (a base or stick image must not hide the zone from its own finger).
+    private void MarkTouchZones()
+    {
+        for (var i = 0; i < _touchControls.Count; i++)
+        {
+            var control = _touchControls[i];
+            if (!control.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var zone = control.TouchZone.Alive() ? control.TouchZone : control.SceneObject;
+            if (!_index.TryGetValue(zone, out var index))
+            {
+                continue;
+            }
+
+            _targets[index] = PointerTarget.TouchZone;
+            _targetComponents[index] = control;
+            var depth = _elements[index].Depth;
+            for (var j = index + 1; j < _elements.Count && _elements[j].Depth > depth; j++)
+            {
+                if (_targets[j] == PointerTarget.Blocker)
+                {
+                    _targets[j] = PointerTarget.TouchZone;
+                    _targetComponents[j] = control;
+                }
+            }
+        }
+    }
+
+    /// <summary>The draw index of the topmost pointer target under <paramref name="point"/>, or -1.</summary>
+    private int HitTest(Vector2 point)
+    {
+        for (var i = _elements.Count - 1; i >= 0; i--)
+        {
+            if (_targets[i] != PointerTarget.None && _elements[i].Rect.Contains(point))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+}

@@ -1,0 +1,160 @@
+using Groundwork.Game.Level;
+using Groundwork.Platform.Audio;
+using Groundwork.Platform.Core;
+using Groundwork.Platform.Services;
+using Groundwork.Platform.Ui;
+
+namespace Groundwork.Game.Tests.Level;
+
+/// <summary>
+/// A level scene built in code: a GameController with every binding on plain objects, registered as
+/// scene 1 (scene 0 is an empty menu), so restarts and Next build it afresh the way the real scene does.
+/// </summary>
+internal sealed class LevelFixture
+{
+    public const int ControlSets = 7;
+
+    public static readonly Sprite FaceShow = Sprite.Named("icon/truck");
+    public static readonly Sprite FaceHide = Sprite.Named("icon/excavator");
+
+    private readonly int _levels;
+
+    public LevelFixture(int levels = 15, bool online = false)
+    {
+        _levels = levels;
+        Runtime = Platform.Core.Runtime.CreateHeadless();
+        Network.IsReachable = online;
+        Runtime.Scenes.Register(0, "menu", static _ => { });
+        Runtime.Scenes.Register(1, "level", Build);
+    }
+
+    public Platform.Core.Runtime Runtime { get; }
+
+    public FakeAdvertising Ads => (FakeAdvertising)Runtime.Services.Ads;
+
+    public FakeNetwork Network => (FakeNetwork)Runtime.Services.Network;
+
+    public GameController Controller { get; private set; } = null!;
+
+    public IReadOnlyList<string> LogLines => Runtime.Log.Lines;
+
+    public double GameTime => Runtime.Time.TimeExact;
+
+    /// <summary>Loads the level scene and runs its first frame (the scene start).</summary>
+    public LevelFixture Start(double delta = 0.1)
+    {
+        Runtime.Scenes.LoadNow(1);
+        Frame(delta);
+        return this;
+    }
+
+    /// <summary>Runs one frame and follows a scene swap to the new controller.</summary>
+    public void Frame(double delta = 0.1)
+    {
+        Runtime.Step(delta);
+        if (GameController._instance.Alive())
+        {
+            Controller = GameController._instance;
+        }
+    }
+
+    public void Frames(int count, double delta = 0.1)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            Frame(delta);
+        }
+    }
+
+    /// <summary>Starts play from the objective panel and closes the hint panel when it comes, as a player would.</summary>
+    public void PlayPastHint()
+    {
+        Controller.StartGame();
+        Frames(31);
+        Controller.PanelOff();
+        Frame();
+    }
+
+    private void Build(Scene scene)
+    {
+        var controllerObject = new SceneObject("Controller");
+        var c = controllerObject.AddComponent<GameController>();
+        scene.AddRoot(controllerObject);
+
+        var canvas = Root(scene, "Canvas");
+        c.Panels = new SceneObject[6];
+        for (var i = 0; i < c.Panels.Length; i++)
+        {
+            c.Panels[i] = Child(canvas, "Panel" + i, active: false);
+        }
+
+        c.Controls = new SceneObject[ControlSets];
+        var controls = Child(canvas, "Controls");
+        for (var i = 0; i < ControlSets; i++)
+        {
+            c.Controls[i] = Child(controls, "Set" + i, active: false);
+        }
+
+        c.Loadedpanels = new SceneObject?[ControlSets + 4];
+        c.Map = Child(canvas, "Map");
+        c.AdsBreak = Child(canvas, "AdsBreak", active: false);
+        c.New_Panel = Child(canvas, "New_Panel", active: false);
+        c.Loading = Child(canvas, "Loading", active: false);
+        c.Progressbarpanel = Child(canvas, "Progressbarpanel", active: false);
+        c.Progressbar = c.Progressbarpanel.AddComponent<Slider>();
+        c.Skipbtn = Child(canvas, "Skipbtn");
+        c.Objectivetxt = Label(canvas, "Objectivetxt");
+        c.TimeTxt = Label(c.Panels[0], "TimeTxt");
+        c.Helptxt = Label(c.Panels[5], "Helptxt");
+        c.Cashtext = [Label(c.Panels[1], "Reward"), Label(c.Panels[1], "Balance")];
+        c.Collissionbar = Child(c.Panels[0], "Collissionbar", active: false);
+        c.Collissiontxt = Label(c.Collissionbar, "Collissiontxt");
+        c.soundon = Child(c.Panels[0], "soundon", active: false);
+        c.soundoff = Child(c.Panels[0], "soundoff");
+        c.HornOnbtn = Child(c.Panels[0], "HornOnbtn");
+        c.Hornoffbtn = Child(c.Panels[0], "Hornoffbtn", active: false);
+        c.Controlexaswitch = Child(c.Panels[0], "Controlexaswitch", active: false);
+        c.Controlexaswitchbtn = Child(c.Panels[0], "Controlexaswitchbtn");
+        c.Controlexaswitchbtn.AddComponent<Image>().Sprite = FaceHide;
+        c.Controlexaswitchimg = [FaceShow, FaceHide];
+        c.Objectivelevels = new string[_levels];
+        c.Leveltime = new int[_levels];
+
+        var levels = Root(scene, "Levels");
+        c.Levels = new SceneObject[_levels];
+        for (var i = 0; i < _levels; i++)
+        {
+            c.Levels[i] = Child(levels, "L" + i, active: false);
+            c.Objectivelevels[i] = "objective " + i;
+            c.Leveltime[i] = 120;
+        }
+
+        var world = Root(scene, "World");
+        c.trafficSound = Child(world, "TrafficSound", active: false);
+        c.policeSound = Child(world, "PoliceSound", active: false);
+        c.Horn = Child(world, "Horn");
+        var horn = c.Horn.AddComponent<SoundSource>();
+        horn.Enabled = false;
+        c.Soundhorn = Child(world, "SoundHorn", active: false);
+        c.RCCCamera = Child(world, "RCCCamera");
+        c.PoliceLight = [Child(world, "Light0", active: false), Child(world, "Light1", active: false), Child(world, "Light2", active: false)];
+        c.empty = Child(world, "empty");
+        c.empty1 = Child(world, "empty1");
+    }
+
+    private static SceneObject Root(Scene scene, string name)
+    {
+        var obj = new SceneObject(name);
+        scene.AddRoot(obj);
+        return obj;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, bool active = true)
+    {
+        var obj = new SceneObject(name, active);
+        obj.Transform.SetParent(parent.Transform);
+        return obj;
+    }
+
+    private static TextLabel Label(SceneObject parent, string name) => Child(parent, name).AddComponent<TextLabel>();
+}

@@ -1,0 +1,251 @@
+using Groundwork.Game.Menu;
+using Groundwork.Game.State;
+using Groundwork.Platform.Ui;
+
+namespace Groundwork.Game.Tests.Menu;
+
+[Collection(MenuCollection.Name)]
+public sealed class LevelSelectionTests
+{
+    public LevelSelectionTests() => MenuManager.count = 0;
+
+    private static MenuFixture InLevels(int unlocked = 0)
+    {
+        var f = MenuFixture.Start(p =>
+        {
+            p.SetInt(PrefKeys.Anouncement, 1);
+            p.SetInt(PrefKeys.Levelunlocked, unlocked);
+        });
+        f.Menu.Play();
+        f.Menu.Play1();
+        return f;
+    }
+
+    private static bool[] OpenStates(MenuFixture f) =>
+        Enumerable.Range(0, MenuFixture.LevelCount).Select(i => f.LevelButton(i).Interactable).ToArray();
+
+    private static bool[] OpenUpTo(int highest) =>
+        Enumerable.Range(0, MenuFixture.LevelCount).Select(i => i <= highest).ToArray();
+
+    [Fact]
+    public void Levelselection_StoresTheLevel_ShowsLoading_AndStartsTheLevelScene_WhateverMapIsShown()
+    {
+        var f = InLevels(unlocked: 14);
+        f.Menu.Nextlevelmap();
+        f.Menu.Nextlevelmap();
+
+        f.Menu.Levelselection(7);
+
+        Assert.Equal(7, f.Prefs.GetInt(PrefKeys.LevelSelected));
+        Assert.True(f.Showing(f.Panel(4)));
+        Assert.False(f.Showing(f.Panel(2)));
+        Assert.Equal("Scene Load", f.Log[^1]);
+        f.Frame();
+        Assert.Equal(1, f.Scene.BuildIndex);
+    }
+
+    [Fact]
+    public void Select_StoresTheCarIndex_AndOpensTheLevelListKeepingTheGarageCamera()
+    {
+        var f = MenuFixture.Start(p => p.SetInt(PrefKeys.Anouncement, 1));
+        f.Menu.carindex = 2;
+        f.Menu.Play();
+
+        f.Menu.select();
+
+        Assert.Equal(2, f.Prefs.GetInt(PrefKeys.Selectedcar));
+        Assert.True(f.Showing(f.Panel(2)));
+        Assert.False(f.Showing(f.Panel(1)));
+        Assert.True(f.Showing(f.Menu.Cams[1]));
+        Assert.False(f.Prefs.HasKey(PrefKeys.Vehicle));
+    }
+
+    [Theory]
+    [InlineData("Archade", true, false)]
+    [InlineData("Levels", false, true)]
+    [InlineData("archade", false, false)]
+    [InlineData("levels", false, false)]
+    [InlineData("LEVELS", false, false)]
+    [InlineData("", false, false)]
+    public void Modeselect_ComparesTheModeExactly(string mode, bool loads, bool lists)
+    {
+        var f = MenuFixture.Start(p => p.SetInt(PrefKeys.Anouncement, 1));
+        f.Panel(0).SetActive(false);
+        f.Panel(9).SetActive(true);
+
+        f.Menu.modeselect(mode);
+        f.Frame();
+
+        var untouched = !loads && !lists;
+        Assert.Equal(untouched, f.Scene.BuildIndex == 0 && f.Showing(f.Panel(9)));
+        Assert.Equal(loads, f.Scene.BuildIndex == 1);
+        if (lists)
+        {
+            Assert.True(f.Showing(f.Panel(2)));
+            Assert.False(f.Showing(f.Panel(9)));
+        }
+
+        Assert.False(f.Prefs.HasKey(PrefKeys.LevelSelected));
+    }
+
+    [Fact]
+    public void MapRules_WithMapAndLevelselAtZero_OpenOnlyButtonZeroOnMapZero_AndLockEverythingElsewhere()
+    {
+        var f = MenuFixture.Start(p => p.SetInt(PrefKeys.Levelunlocked, 9));
+        f.Prefs.SetInt(PrefKeys.Levelsel, 0);
+        f.Prefs.SetInt(PrefKeys.Map, 0);
+
+        f.Menu.modeselect("Levels");
+        Assert.Equal(0, f.Menu.mapindex);
+        Assert.Equal(OpenUpTo(0), OpenStates(f));
+
+        for (var k = 1; k <= 4; k++)
+        {
+            f.Menu.Nextlevelmap();
+            Assert.Equal(k, f.Menu.mapindex);
+            Assert.Same(Sprite.Named("map/" + k), f.Menu.map.OverrideSprite);
+            Assert.Equal(OpenUpTo(-1), OpenStates(f));
+        }
+
+        f.Menu.Nextlevelmap();
+        Assert.Equal(0, f.Menu.mapindex);
+        Assert.Equal(OpenUpTo(0), OpenStates(f));
+        Assert.Same(Sprite.Named("level/1"), f.LevelImage(0).OverrideSprite);
+        Assert.Same(Sprite.Named("lock"), f.LevelImage(1).OverrideSprite);
+
+        f.Menu.Previouslevelmap();
+        Assert.Equal(4, f.Menu.mapindex);
+        Assert.Same(Sprite.Named("map/4"), f.Menu.map.OverrideSprite);
+    }
+
+    [Theory]
+    [InlineData(0, true, 14)]
+    [InlineData(1, true, 14)]
+    [InlineData(2, true, 2)]
+    [InlineData(3, true, -1)]
+    [InlineData(4, true, -1)]
+    [InlineData(0, false, 14)]
+    [InlineData(1, false, 14)]
+    public void MapRules_WithMapTwoAndLevelselFourteen_OpenWholeFinishedMaps_TheRemainderOnMapTwo_AndNothingBeyond(int shown, bool byNext, int highestOpen)
+    {
+        var f = MenuFixture.Start();
+        f.Prefs.SetInt(PrefKeys.Map, 2);
+        f.Prefs.SetInt(PrefKeys.Levelsel, 14);
+        f.Menu.mapindex = byNext ? (shown + 4) % 5 : (shown + 1) % 5;
+
+        if (byNext)
+        {
+            f.Menu.Nextlevelmap();
+        }
+        else
+        {
+            f.Menu.Previouslevelmap();
+        }
+
+        Assert.Equal(shown, f.Menu.mapindex);
+        Assert.Equal(OpenUpTo(highestOpen), OpenStates(f));
+    }
+
+    [Fact]
+    public void NextOnAFinishedMap_LeavesButtonsAboveLevelselAsTheyAre_WhilePreviousOpensThemAll()
+    {
+        var f = MenuFixture.Start();
+        f.Prefs.SetInt(PrefKeys.Map, 3);
+        f.Prefs.SetInt(PrefKeys.Levelsel, 4);
+        f.Menu.mapindex = 0;
+
+        f.Menu.Nextlevelmap();
+        Assert.Equal(OpenUpTo(4), OpenStates(f));
+
+        f.Menu.Previouslevelmap();
+        Assert.Equal(OpenUpTo(14), OpenStates(f));
+        f.Menu.Nextlevelmap();
+        Assert.Equal(OpenUpTo(14), OpenStates(f));
+        f.Menu.Previouslevelmap();
+        f.Menu.Previouslevelmap();
+        f.Menu.Nextlevelmap();
+        Assert.Equal(OpenUpTo(4), OpenStates(f));
+    }
+
+    [Fact]
+    public void MapSteps_ClickAndShowOnlyTheShownMapsButtons()
+    {
+        var f = InLevels();
+        var clicks = f.Runtime.Audio.TotalCommands;
+
+        f.Menu.Nextlevelmap();
+        Assert.False(f.Showing(f.Menu.Maplevels[0]));
+        Assert.True(f.Showing(f.Menu.Maplevels[1]));
+        f.Menu.Previouslevelmap();
+        Assert.True(f.Showing(f.Menu.Maplevels[0]));
+        Assert.False(f.Showing(f.Menu.Maplevels[1]));
+
+        Assert.Equal(clicks + 2, f.Runtime.Audio.TotalCommands);
+    }
+
+    public static TheoryData<int> Progress => [-1, 0, 3, 5, 6, 7, 11, 12, 13, 14, 20];
+
+    /// <summary>Every way through the maps, from either entry to the list, shows exactly the levels up to "Levelunlocked" open.</summary>
+    [Theory]
+    [MemberData(nameof(Progress))]
+    public void LevelList_AgreesWithLevelunlocked_OnEveryMap_WhicheverWayItIsBrowsed(int unlocked)
+    {
+        var expected = OpenUpTo(Math.Min(unlocked, 14));
+        foreach (var entry in new[] { "Play1", "Levels" })
+        {
+            var f = InLevels(unlocked);
+            if (entry == "Levels")
+            {
+                f.Menu.Play1();
+                f.Menu.Back();
+                f.Panel(0).SetActive(false);
+                f.Panel(9).SetActive(true);
+                f.Menu.modeselect("Levels");
+            }
+
+            AssertAgrees(f, expected);
+            var steps = new[] { true, true, false, true, true, true, true, false, false, false, false, false, false, true, false, false };
+            foreach (var next in steps)
+            {
+                if (next)
+                {
+                    f.Menu.Nextlevelmap();
+                }
+                else
+                {
+                    f.Menu.Previouslevelmap();
+                }
+
+                AssertAgrees(f, expected);
+            }
+        }
+    }
+
+    private static void AssertAgrees(MenuFixture f, bool[] expected)
+    {
+        for (var i = 0; i < MenuFixture.LevelCount; i++)
+        {
+            if (!f.Showing(f.Menu.LevelButton[i]))
+            {
+                continue;
+            }
+
+            Assert.Equal(expected[i], f.LevelButton(i).Interactable);
+            Assert.Equal(expected[i], f.OpenBadge(i));
+            Assert.Same(Sprite.Named(expected[i] ? "level/" + (i + 1) : "lock"), f.LevelImage(i).OverrideSprite);
+        }
+    }
+
+    [Fact]
+    public void SceneStart_WritesMapAndLevelselFromLevelunlocked()
+    {
+        var f = MenuFixture.Start(p =>
+        {
+            p.SetInt(PrefKeys.Levelunlocked, 8);
+            p.SetInt(PrefKeys.Map, 3);
+        });
+
+        Assert.Equal(0, f.Prefs.GetInt(PrefKeys.Map));
+        Assert.Equal(8, f.Prefs.GetInt(PrefKeys.Levelsel));
+    }
+}
