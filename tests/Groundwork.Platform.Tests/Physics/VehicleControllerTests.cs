@@ -107,4 +107,20 @@ public sealed class VehicleControllerTests
         Assert.InRange(truck.Controller.SpeedKmh, -0.5f, 0.5f);
         Assert.True(truck.Uprightness > 0.995f);
     }
+
+    [Fact]
+    public void ParkedTruck_FallsAsleep_AndALightThrottleStillMovesIt()
+    {
+        var (s, truck) = Parked();
+        s.Steps(150);
+        Assert.True(truck.Body.IsSleeping);
+
+        // Too light a push to wake the body by itself; the pedal wakes it, without a jolt.
+        truck.Driver.Vertical = 0.2f;
+        s.Steps(1);
+        Assert.False(truck.Body.IsSleeping);
+        Assert.InRange(truck.Body.Velocity.Y, -0.02f, 0.02f);
+        s.Steps(100);
+        Assert.True(truck.Controller.SpeedKmh > 2f, $"{truck.Controller.SpeedKmh} km/h");
+    }
 }
