@@ -1,4 +1,6 @@
 using System.Numerics;
+using Groundwork.Platform.Core;
+using Groundwork.Platform.Physics;
 
 namespace Groundwork.Platform.Tests.Physics;
 
@@ -122,5 +124,23 @@ public sealed class VehicleControllerTests
         Assert.InRange(truck.Body.Velocity.Y, -0.02f, 0.02f);
         s.Steps(100);
         Assert.True(truck.Controller.SpeedKmh > 2f, $"{truck.Controller.SpeedKmh} km/h");
+    }
+
+    [Fact]
+    public void TruckParkedOnASlope_HoldsWithNoInput()
+    {
+        var s = new PhysicsScene();
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -10f * MathF.PI / 180f);
+        var slope = new SceneObject("slope");
+        slope.Transform.SetPositionAndRotation(new Vector3(0f, -0.5f, 0f), tilt);
+        slope.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        s.Add(slope);
+        var truck = new DumpTruck(s);
+        truck.Root.Transform.Rotation = tilt;
+
+        s.Steps(50);
+        var parked = truck.Position;
+        s.Steps(250);
+        Assert.InRange((truck.Position - parked).Length(), 0f, 0.02f);
     }
 }
