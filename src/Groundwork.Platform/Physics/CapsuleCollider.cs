@@ -19,4 +19,6 @@ public sealed class CapsuleCollider : Collider
         var halfSegment = MathF.Max(0f, (MathF.Abs(Height) * 0.5f) - radius);
         return new ShapeDesc(ShapeKind.Capsule, Center, new Vector3(radius, halfSegment, 0f), Math.Clamp(Direction, 0, 2), IsTrigger);
     }
+
+    internal override bool Matches(in ShapeDesc desc) => desc == Describe();
 }

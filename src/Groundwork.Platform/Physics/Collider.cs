@@ -50,6 +50,9 @@ public abstract class Collider : Behaviour
 
     internal abstract ShapeDesc Describe();
 
+    /// <summary>True when the fields still describe <paramref name="desc"/> (polled every step, so kept cheap).</summary>
+    internal abstract bool Matches(in ShapeDesc desc);
+
     protected internal override void OnEnable() => Runtime.Physics.Register(this);
 
     protected internal override void OnDisable() => Runtime.Physics.Unregister(this);

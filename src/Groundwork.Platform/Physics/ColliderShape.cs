@@ -79,35 +79,28 @@ internal sealed class ColliderShape(Collider collider) : RigidBodyShape
 
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
+        // Exact bounds of the mapped primitive: the images of its axes in world space, weighted per primitive.
         var rotation = orientation.ToNumerics();
-        var inverse = Quaternion.Conjugate(rotation);
-        var min = Vector3.Zero;
-        var max = Vector3.Zero;
-        for (var axis = 0; axis < 3; axis++)
+        var w0 = Vector3.Transform(_row0, rotation);
+        var w1 = Vector3.Transform(_row1, rotation);
+        var w2 = Vector3.Transform(_row2, rotation);
+        var centre = Vector3.Transform(_origin, rotation) + position.ToNumerics();
+        var e = _desc.Extents;
+        Vector3 half;
+        if (_desc.Kind == ShapeKind.Box)
         {
-            var worldAxis = axis switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
-            var local = Vector3.Transform(worldAxis, inverse);
-            var hi = Vector3.Dot(Vector3.Transform(Support(local), rotation), worldAxis);
-            var lo = Vector3.Dot(Vector3.Transform(Support(-local), rotation), worldAxis);
-            if (axis == 0)
+            half = (Vector3.Abs(w0) * e.X) + (Vector3.Abs(w1) * e.Y) + (Vector3.Abs(w2) * e.Z);
+        }
+        else
+        {
+            half = Vector3.SquareRoot((w0 * w0) + (w1 * w1) + (w2 * w2)) * e.X;
+            if (_desc.Kind == ShapeKind.Capsule)
             {
-                max.X = hi;
-                min.X = lo;
-            }
-            else if (axis == 1)
-            {
-                max.Y = hi;
-                min.Y = lo;
-            }
-            else
-            {
-                max.Z = hi;
-                min.Z = lo;
+                half += Vector3.Abs(_desc.Axis switch { 0 => w0, 1 => w1, _ => w2 }) * e.Y;
             }
         }
 
-        var offset = position.ToNumerics();
-        box = new JBoundingBox((min + offset).ToJitter(), (max + offset).ToJitter());
+        box = new JBoundingBox((centre - half).ToJitter(), (centre + half).ToJitter());
     }
 
     public override void CalculateMassInertia(out JSymmetricMatrix inertia, out JVector com, out float mass)

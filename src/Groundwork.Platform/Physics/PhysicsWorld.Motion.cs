@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
             }
 
             var stop = home.IsStatic ? null : home.Owner.Transform;
-            if (collider.Describe() != collider.Applied || !ChainIntact(collider.Chain, stop))
+            if (!collider.Matches(collider.Applied) || !ChainIntact(collider.Chain, stop))
             {
                 Detach(collider);
                 MarkPending(collider);

@@ -110,7 +110,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
-    /// <summary>Forgets every pair of a collider that leaves: the contract wants no exit for it.</summary>
+    /// <summary>Forgets every pair of a collider that leaves: missions rely on a hidden volume raising no exit.</summary>
     private void DropPairs(Collider collider)
     {
         _stalePairs.Clear();

@@ -17,7 +17,7 @@ namespace Groundwork.Platform.Physics;
 /// </list>
 /// </summary>
 /// <remarks>
-/// Trigger events follow the engine contract: per collider pair, only when one side has a rigid body; enter on
+/// Trigger events are per collider pair, and only when one side has a rigid body (a kinematic one will do): enter on
 /// the step a pair starts to overlap, stay on every later step while it does, exit when it stops. A collider that
 /// is disabled, deactivated or destroyed leaves silently (no exit) and enters again when it comes back inside.
 /// Exits are delivered before enters, so a body that crosses from one volume into a neighbour ends up "inside".

@@ -60,14 +60,15 @@ public sealed class Rigidbody : Behaviour
         }
     }
 
-    /// <summary>World velocity of the centre of mass.</summary>
+    /// <summary>World velocity of the centre of mass; a kinematic body reports the velocity it follows its transform with.</summary>
+    /// <remarks>Setting it on a kinematic body has no effect on its motion: the transform drives it.</remarks>
     public Vector3 Velocity
     {
         get => Body is null ? _velocity : Body.Velocity;
         set
         {
             _velocity = value;
-            if (Body is not null)
+            if (Body is not null && !_kinematic)
             {
                 Body.Velocity = value;
             }
@@ -81,7 +82,7 @@ public sealed class Rigidbody : Behaviour
         set
         {
             _angularVelocity = value;
-            if (Body is not null)
+            if (Body is not null && !_kinematic)
             {
                 Body.AngularVelocity = value;
             }

@@ -10,4 +10,7 @@ public sealed class SphereCollider : Collider
     public float Radius = 0.5f;
 
     internal override ShapeDesc Describe() => new(ShapeKind.Sphere, Center, new Vector3(MathF.Abs(Radius), 0f, 0f), 0, IsTrigger);
+
+    internal override bool Matches(in ShapeDesc desc) =>
+        desc.IsTrigger == IsTrigger && desc.Center == Center && desc.Extents.X == MathF.Abs(Radius);
 }

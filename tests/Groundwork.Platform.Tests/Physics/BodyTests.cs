@@ -80,9 +80,7 @@ public sealed class BodyTests
     public void AddForce_ChangesVelocityByItsMode(ForceMode mode, float expected)
     {
         var s = new PhysicsScene();
-        var box = s.Box("box", Vector3.Zero, Vector3.One, mass: 2f);
-        var body = box.GetComponent<Rigidbody>()!;
-        body.UseGravity = false;
+        var body = s.FloatingBox("box", Vector3.Zero, mass: 2f);
         s.Steps(1);
 
         body.AddForce(new Vector3(10f, 0f, 0f), mode);
@@ -98,11 +96,8 @@ public sealed class BodyTests
     public void AddForceAtPosition_SpinsTheBody_AndFreezeRotationStopsThat()
     {
         var s = new PhysicsScene();
-        var free = s.Box("free", Vector3.Zero, Vector3.One, mass: 1f);
-        var upright = s.Box("upright", new Vector3(5f, 0f, 0f), Vector3.One, mass: 1f);
-        var freeBody = free.GetComponent<Rigidbody>()!;
-        var uprightBody = upright.GetComponent<Rigidbody>()!;
-        freeBody.UseGravity = uprightBody.UseGravity = false;
+        var freeBody = s.FloatingBox("free", Vector3.Zero);
+        var uprightBody = s.FloatingBox("upright", new Vector3(5f, 0f, 0f));
         freeBody.AngularDrag = uprightBody.AngularDrag = 0f;
         uprightBody.FreezeRotation = true;
         s.Steps(1);
@@ -116,7 +111,7 @@ public sealed class BodyTests
         Assert.True(freeBody.AngularVelocity.Y < -0.5f, $"{freeBody.AngularVelocity}");
         Assert.Equal(1f, freeBody.Velocity.Z, 3);
         Assert.Equal(Vector3.Zero, uprightBody.AngularVelocity);
-        Assert.Equal(Quaternion.Identity, upright.Transform.Rotation);
+        Assert.Equal(Quaternion.Identity, uprightBody.Transform.Rotation);
         Assert.Equal(1f, uprightBody.Velocity.Z, 3);
     }
 
@@ -124,9 +119,7 @@ public sealed class BodyTests
     public void Drag_SlowsTheBody()
     {
         var s = new PhysicsScene();
-        var box = s.Box("box", Vector3.Zero, Vector3.One, mass: 1f);
-        var body = box.GetComponent<Rigidbody>()!;
-        body.UseGravity = false;
+        var body = s.FloatingBox("box", Vector3.Zero);
         body.Drag = 1f;
         body.Velocity = new Vector3(10f, 0f, 0f);
         s.Steps(50);
@@ -193,5 +186,72 @@ public sealed class BodyTests
         ground.GetComponent<BoxCollider>()!.Enabled = false;
         s.Steps(30);
         Assert.True(box.Transform.Position.Y < -0.5f);
+    }
+
+    [Fact]
+    public void AddingARigidbody_MakesAStaticColliderFall_AndRemovingItHoldsItAgain()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        var box = s.Box("box", new Vector3(0f, 5f, 0f), Vector3.One);
+        s.Steps(10);
+        Assert.Equal(5f, box.Transform.Position.Y);
+
+        var body = box.AddComponent<Rigidbody>();
+        s.Steps(20);
+        Assert.True(box.Transform.Position.Y < 4.5f);
+
+        // The destroy takes effect at the end of the frame, after that frame's step.
+        s.Runtime.Destroy(body);
+        s.Steps(1);
+        var fallen = box.Transform.Position.Y;
+        s.Steps(20);
+        Assert.Equal(fallen, box.Transform.Position.Y, 3);
+        Assert.Null(box.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.Equal(0, s.World.BodyCount);
+    }
+
+    [Fact]
+    public void ReparentedCollider_MovesWithItsNewAncestorsBody()
+    {
+        var s = new PhysicsScene();
+        var carrierBody = s.FloatingBox("carrier", Vector3.Zero, mass: 10f);
+        var load = s.Box("load", new Vector3(0f, 3f, 0f), Vector3.One);
+        s.Steps(1);
+
+        load.Transform.SetParent(carrierBody.Transform, keepWorldPose: true);
+        carrierBody.Velocity = new Vector3(2f, 0f, 0f);
+        s.Steps(50);
+        Assert.Same(carrierBody, load.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.True(s.World.Raycast(new Vector3(2f, 10f, 0f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Same(load.GetComponent<BoxCollider>(), hit.Collider);
+        Assert.Equal(3.5f, hit.Point.Y, 2);
+    }
+
+    [Fact]
+    public void SceneUnload_TakesEveryBodyAndColliderOut()
+    {
+        var s = new PhysicsScene();
+        s.Ground();
+        s.Box("box", new Vector3(0f, 1f, 0f), Vector3.One, mass: 1f);
+        s.Box("volume", Vector3.Zero, Vector3.One, trigger: true);
+        s.Steps(5);
+        Assert.Equal((1, 3), (s.World.BodyCount, s.World.ColliderCount));
+
+        s.Runtime.Scenes.CreateEmpty();
+        s.Steps(1);
+        Assert.Equal((0, 0), (s.World.BodyCount, s.World.ColliderCount));
+        Assert.False(s.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 20f, out _));
+    }
+
+    [Fact]
+    public void VelocitySetOnAKinematicBody_DoesNotMoveIt()
+    {
+        var s = new PhysicsScene();
+        var box = s.Box("box", Vector3.Zero, Vector3.One, mass: 1f, kinematic: true);
+        box.GetComponent<Rigidbody>()!.Velocity = new Vector3(5f, 0f, 0f);
+        s.Steps(10);
+        Assert.True(s.World.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, 20f, out var hit));
+        Assert.Equal(0.5f, hit.Point.Y, 3);
     }
 }

@@ -54,6 +54,14 @@ internal sealed class PhysicsScene
         return obj;
     }
 
+    /// <summary>A unit box body that gravity does not pull, for tests of forces and motion.</summary>
+    public Rigidbody FloatingBox(string name, Vector3 position, float mass = 1f)
+    {
+        var body = Box(name, position, Vector3.One, mass: mass).GetComponent<Rigidbody>()!;
+        body.UseGravity = false;
+        return body;
+    }
+
     public SceneObject Add(SceneObject obj)
     {
         Scene.AddRoot(obj);
