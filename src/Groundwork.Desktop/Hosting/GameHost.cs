@@ -40,9 +40,6 @@ public sealed class GameHost : IDisposable
 
     public SceneCatalog Scenes { get; }
 
-    /// <summary>The content folder copied next to the executable.</summary>
-    public static string ContentDir => Path.Combine(AppContext.BaseDirectory, "content");
-
     /// <summary>Builds the game on the paths of <paramref name="dataDir"/> (or the XDG defaults).</summary>
     public static GameHost Create(string? dataDir, bool logToStandardOutput, IInputSource? input)
     {
@@ -55,50 +52,43 @@ public sealed class GameHost : IDisposable
         var ads = new HouseAdvertising(prefs, HouseAdvertising.EnabledInBuild());
         var services = new DeviceServices(ads, new DesktopNetwork(), new SystemRandomSource(), shell);
         var runtime = new Runtime(prefs, log, services, input);
-        var scenes = SceneCatalog.Register(runtime, ContentDir);
+        var scenes = SceneCatalog.Register(runtime, log);
         return new GameHost(paths, log, prefs, settings, shell, ads, runtime, scenes);
     }
 
     /// <summary>
     /// Opens the first scene: the named one, the level scene on level <paramref name="level"/>, or the menu.
-    /// Without scene documents the built-in demo scene stands in, with one log line.
+    /// Returns an error message when that scene does not exist, else null.
     /// </summary>
-    public void LoadStartScene(int? level, string? sceneName)
+    public string? LoadStartScene(int? level, string? sceneName)
     {
         if (sceneName is not null)
         {
             if (!Scenes.Has(sceneName))
             {
-                Log.Write($"no scene named '{sceneName}'; opening the demo scene");
-                sceneName = Demo.DemoScene.Name;
+                return $"there is no scene named '{sceneName}' in {Scenes.ContentRoot ?? "the content folder"}";
             }
 
             Runtime.Scenes.Load(sceneName);
         }
-        else if (level is { } n)
-        {
-            Prefs.SetInt(Game.State.PrefKeys.LevelSelected, n);
-            LoadIndexOrDemo(1);
-        }
         else
         {
-            LoadIndexOrDemo(0);
+            var index = level is null ? 0 : 1;
+            if (!Scenes.Has(index))
+            {
+                return $"there is no scene with build index {index} in {Scenes.ContentRoot ?? "the content folder"}";
+            }
+
+            if (level is { } n)
+            {
+                Prefs.SetInt(Game.State.PrefKeys.LevelSelected, n);
+            }
+
+            Runtime.Scenes.Load(index);
         }
 
         Runtime.Scenes.SwapIfRequested();
-    }
-
-    private void LoadIndexOrDemo(int index)
-    {
-        if (Scenes.Has(index))
-        {
-            Runtime.Scenes.Load(index);
-        }
-        else
-        {
-            Log.Write($"no scene with build index {index} in {ContentDir}; opening the demo scene");
-            Runtime.Scenes.Load(Demo.DemoScene.Name);
-        }
+        return null;
     }
 
     /// <summary>Writes the store and closes the log.</summary>

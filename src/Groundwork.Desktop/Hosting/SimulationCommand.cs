@@ -12,7 +12,12 @@ public static class SimulationCommand
     public static int Run(int level, string? dataDir, bool log, TextWriter output)
     {
         using var host = GameHost.Create(dataDir, log, new ScriptedInput());
-        host.LoadStartScene(level, null);
+        if (host.LoadStartScene(level, null) is { } problem)
+        {
+            Console.Error.WriteLine("groundwork: " + problem);
+            return 1;
+        }
+
         return Driver().Run(host.Runtime, level, output);
     }
 }

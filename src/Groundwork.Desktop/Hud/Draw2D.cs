@@ -6,6 +6,9 @@ namespace Groundwork.Desktop.Hud;
 /// <summary>Small 2D drawing helpers over raylib's shapes, winding-safe and in window pixels.</summary>
 public static class Draw2D
 {
+    /// <summary>A canvas rect as a raylib rectangle.</summary>
+    public static Rectangle ToRectangle(Groundwork.Platform.Ui.RectF r) => new(r.X, r.Y, r.Width, r.Height);
+
     /// <summary>A filled triangle; the corners may come in either order.</summary>
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {

@@ -7,13 +7,13 @@ using UiImage = Groundwork.Platform.Ui.Image;
 namespace Groundwork.Desktop.Hud;
 
 /// <summary>
-/// Draws every showing screen object, canvas by canvas in sort order and each canvas depth first, so later
-/// siblings lie over earlier ones: images (sprite, override sprite, fills), sliders, then text. A button tints
-/// the image on its object: lighter when hovered, its pressed colour when held, its disabled colour when off.
+/// Draws every showing screen object in the canvas system's order (canvases by sort order, each depth first,
+/// so later siblings lie over earlier ones): images (sprite, override sprite, fills), sliders, then text. A
+/// button tints the image on its object: lighter when hovered, its pressed colour when held, its disabled
+/// colour when off; a held pedal or steering button darkens.
 /// </summary>
 public sealed class HudRenderer : IDisposable
 {
-    private readonly List<Canvas> _canvases = [];
     private readonly FontSet _fonts;
     private readonly SpritePainter _sprites;
     private readonly TextPainter _text;
@@ -29,90 +29,39 @@ public sealed class HudRenderer : IDisposable
 
     public FontSet Fonts => _fonts;
 
-    /// <summary>Draws the canvases of <paramref name="scene"/> laid out by <paramref name="layout"/>.</summary>
-    public void Draw(Scene scene, IScreenLayout layout)
+    /// <summary>Draws every showing canvas object, in the canvas system's draw order and layout.</summary>
+    public void Draw(CanvasSystem canvas)
     {
-        _canvases.Clear();
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        canvas.Layout();
+        var elements = canvas.Elements;
+        for (var i = 0; i < elements.Count; i++)
         {
-            FindCanvases(roots[i]);
-        }
-
-        // Stable insertion sort: equal orders keep scene order.
-        for (var i = 1; i < _canvases.Count; i++)
-        {
-            var c = _canvases[i];
-            var j = i - 1;
-            while (j >= 0 && _canvases[j].SortOrder > c.SortOrder)
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-
-            _canvases[j + 1] = c;
-        }
-
-        for (var i = 0; i < _canvases.Count; i++)
-        {
-            DrawObject(_canvases[i].SceneObject, layout);
+            var e = elements[i];
+            DrawWidgets(e.Object, Draw2D.ToRectangle(e.Rect), canvas.Scale * e.Scale.Y);
         }
 
         _text.EndFrame();
-    }
-
-    private void FindCanvases(SceneObject obj)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        if (obj.GetComponent<Canvas>() is { Enabled: true } canvas)
-        {
-            _canvases.Add(canvas);
-            return;
-        }
-
-        var children = obj.Transform;
-        for (var i = 0; i < children.ChildCount; i++)
-        {
-            FindCanvases(children.GetChild(i).SceneObject);
-        }
-    }
-
-    private void DrawObject(SceneObject obj, IScreenLayout layout)
-    {
-        if (!obj.ActiveInHierarchy)
-        {
-            return;
-        }
-
-        if (layout.TryGetRect(obj, out var rect))
-        {
-            DrawWidgets(obj, rect, layout.Scale);
-        }
-
-        var children = obj.Transform;
-        for (var i = 0; i < children.ChildCount; i++)
-        {
-            DrawObject(children.GetChild(i).SceneObject, layout);
-        }
     }
 
     private void DrawWidgets(SceneObject obj, Rectangle rect, float scale)
     {
         var components = obj.Components;
         Button? button = null;
+        var held = false;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Button b && b.Enabled)
+            switch (components[i])
             {
-                button = b;
+                case Button b when b.Enabled:
+                    button = b;
+                    break;
+                case ScreenButtonAxis pedal when pedal.Enabled:
+                    held |= pedal.IsHeld;
+                    break;
             }
         }
 
-        var tint = ButtonTint(button);
+        var tint = held ? new Color(205, 205, 205, 255) : ButtonTint(button);
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])

@@ -58,8 +58,8 @@ public sealed partial class SpritePainter
                 return true;
             case "lock" or "locked":
                 Draw2D.Arc(g.P(0.5f, 0.42f), g.S * 0.2f, w, 180, 360, c);
-                Raylib.DrawRectangleRec(g.R(0.3f - 0.055f, 0.38f, w, 0.08f), c);
-                Raylib.DrawRectangleRec(g.R(0.7f - 0.055f, 0.38f, w, 0.08f), c);
+                Raylib.DrawRectangleRec(g.R(0.3f - 0.055f, 0.38f, 0.11f, 0.08f), c);
+                Raylib.DrawRectangleRec(g.R(0.7f - 0.055f, 0.38f, 0.11f, 0.08f), c);
                 Draw2D.Rounded(g.R(0.2f, 0.44f, 0.6f, 0.46f), g.S * 0.07f, c);
                 Raylib.DrawCircleV(g.P(0.5f, 0.63f), g.S * 0.06f, Palette.Fade(Palette.Panel, 0.9f));
                 return true;
@@ -149,7 +149,43 @@ public sealed partial class SpritePainter
                 Wheel(g, 0.28f, 0.72f, c);
                 Wheel(g, 0.72f, 0.72f, c);
                 return true;
-            case "excavator" or "digger":
+            case "steering" or "wheel" or "steer":
+                Draw2D.Arc(g.P(0.5f, 0.5f), g.S * 0.36f, w, 0, 360, c);
+                Raylib.DrawCircleV(g.P(0.5f, 0.5f), g.S * 0.1f, c);
+                Draw2D.Stroke(g.P(0.16f, 0.46f), g.P(0.84f, 0.46f), w * 0.8f, c);
+                Draw2D.Stroke(g.P(0.5f, 0.5f), g.P(0.5f, 0.84f), w * 0.8f, c);
+                return true;
+            case "engine" or "motor":
+                Draw2D.Rounded(g.R(0.2f, 0.34f, 0.56f, 0.42f), g.S * 0.05f, c);
+                Raylib.DrawRectangleRec(g.R(0.32f, 0.22f, 0.32f, 0.1f), c);
+                Raylib.DrawRectangleRec(g.R(0.08f, 0.46f, 0.1f, 0.2f), c);
+                Raylib.DrawRectangleRec(g.R(0.78f, 0.42f, 0.14f, 0.1f), c);
+                Raylib.DrawRectangleRec(g.R(0.86f, 0.36f, 0.06f, 0.26f), c);
+                Raylib.DrawCircleV(g.P(0.48f, 0.55f), g.S * 0.09f, Palette.Fade(Palette.Panel, 0.85f));
+                return true;
+            case "brakes" or "disc":
+                Raylib.DrawCircleV(g.P(0.46f, 0.54f), g.S * 0.34f, c);
+                Raylib.DrawCircleV(g.P(0.46f, 0.54f), g.S * 0.12f, Palette.Fade(Palette.Panel, 0.9f));
+                for (var i = 0; i < 5; i++)
+                {
+                    var a = i * MathF.Tau / 5f;
+                    Raylib.DrawCircleV(g.P(0.46f + (0.22f * MathF.Cos(a)), 0.54f + (0.22f * MathF.Sin(a))), g.S * 0.035f, Palette.Fade(Palette.Panel, 0.9f));
+                }
+
+                Draw2D.Arc(g.P(0.46f, 0.54f), g.S * 0.42f, w * 0.9f, 200, 330, c);
+                return true;
+            case "tyre" or "tire" or "tyres":
+                Raylib.DrawCircleV(g.P(0.5f, 0.5f), g.S * 0.42f, c);
+                Raylib.DrawCircleV(g.P(0.5f, 0.5f), g.S * 0.24f, Palette.Fade(Palette.Panel, 0.9f));
+                Raylib.DrawCircleV(g.P(0.5f, 0.5f), g.S * 0.12f, c);
+                for (var i = 0; i < 10; i++)
+                {
+                    var a = i * MathF.Tau / 10f;
+                    Raylib.DrawCircleV(g.P(0.5f + (0.34f * MathF.Cos(a)), 0.5f + (0.34f * MathF.Sin(a))), g.S * 0.03f, Palette.Fade(Palette.Panel, 0.7f));
+                }
+
+                return true;
+            case "excavator" or "digger" or "arm":
                 Draw2D.Rounded(g.R(0.1f, 0.66f, 0.5f, 0.16f), g.S * 0.08f, c);
                 Draw2D.Rounded(g.R(0.16f, 0.4f, 0.34f, 0.24f), g.S * 0.04f, c);
                 Draw2D.Stroke(g.P(0.46f, 0.46f), g.P(0.68f, 0.2f), w, c);

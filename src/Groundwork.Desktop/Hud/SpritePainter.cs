@@ -8,7 +8,8 @@ namespace Groundwork.Desktop.Hud;
 /// "panel" (dark translucent card; "panel/light", "panel/accent"), "button" (warm yellow; "button/dark",
 /// "button/green", "button/red"; "button/play" puts a glyph on it), "badge/NAME" (dark round badge with a glyph),
 /// "icon/NAME" or a bare glyph name (the glyph alone), "level/N" (a level tile), "bar", "circle", "ring",
-/// "joystick/base", "joystick/knob", "logo". An unknown name draws a rounded tile with its initial.
+/// "joystick/base", "joystick/knob", "switch/on", "switch/off", "upgrade/N" (engine, brakes, tyres, steering),
+/// "map/N" (a level-selection map), "logo". An unknown name draws a rounded tile with its initial.
 /// </summary>
 public sealed partial class SpritePainter(FontSet fonts)
 {
@@ -46,6 +47,19 @@ public sealed partial class SpritePainter(FontSet fonts)
                 return;
             case "joystick":
                 Joystick(r, tint, sprite.Key == "knob" || sprite.Key == "stick", scale);
+                return;
+            case "switch":
+                Switch(r, tint, sprite.Key is "on" or "1" or "true", scale);
+                return;
+            case "upgrade":
+                if (!Glyph(UpgradeGlyph(sprite.Key), Square(r), tint))
+                {
+                    Fallback(r, radius, tint, sprite.Label, scale);
+                }
+
+                return;
+            case "map":
+                MapArt(r, radius, tint, sprite.Label, scale);
                 return;
             case "icon" or "glyph" or "":
                 break;
@@ -192,6 +206,27 @@ public sealed partial class SpritePainter(FontSet fonts)
         Draw2D.Triangle(c + new Vector2(0, a + s), c + new Vector2(-s, a - s), c + new Vector2(s, a - s), mark);
         Draw2D.Triangle(c + new Vector2(-a - s, 0), c + new Vector2(-a + s, -s), c + new Vector2(-a + s, s), mark);
         Draw2D.Triangle(c + new Vector2(a + s, 0), c + new Vector2(a - s, -s), c + new Vector2(a - s, s), mark);
+    }
+
+    private static string UpgradeGlyph(string key) => key switch
+    {
+        "0" => "engine",
+        "1" => "brakes",
+        "2" => "tyre",
+        "3" => "steering",
+        _ => key,
+    };
+
+    private static void Switch(Rectangle r, Color tint, bool on, float scale)
+    {
+        var h = MathF.Min(r.Height, r.Width * 0.55f);
+        var w = MathF.Min(r.Width, h * 1.9f);
+        var pill = new Rectangle(r.X + ((r.Width - w) * 0.5f), r.Y + ((r.Height - h) * 0.5f), w, h);
+        var alpha = tint.A / 255f;
+        Draw2D.Rounded(pill, h * 0.5f, on ? Palette.Tint(Palette.Accent, tint) : Palette.Fade(new Color(70, 78, 92, 255), alpha));
+        var knob = new Vector2(on ? pill.X + w - (h * 0.5f) : pill.X + (h * 0.5f), pill.Y + (h * 0.5f));
+        Raylib.DrawCircleV(knob + new Vector2(0, 1.5f * scale), h * 0.4f, Palette.Fade(Palette.Shadow, alpha));
+        Raylib.DrawCircleV(knob, h * 0.4f, Palette.Fade(Palette.Text, alpha));
     }
 
     private void Logo(Rectangle r, Color tint, float scale)

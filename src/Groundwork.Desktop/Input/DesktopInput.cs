@@ -5,18 +5,19 @@ using Raylib_cs;
 namespace Groundwork.Desktop.Input;
 
 /// <summary>
-/// The window's input source: the mouse is the finger, the keyboard and the first gamepad drive, and the arm
-/// mirrors (keys and pad sticks) move a virtual finger on the showing joystick widget, so the widget's own
-/// pointer path runs. While an advert or overlay owns the pointer, the game sees no finger.
+/// The window's input source: the mouse is the finger, the keyboard and the first gamepad drive. The arm
+/// mirrors are keys and pad sticks that the joystick widgets read themselves (as a virtual finger, through
+/// their own tweak path); the water-aim stick gets its deflection from the same keys. While an advert or an
+/// overlay owns the pointer, the game sees no finger.
 /// </summary>
 public sealed class DesktopInput : IInputSource
 {
     private const float DeadZone = 0.18f;
-    private readonly VirtualFinger _finger;
+    private readonly ControlSets _sets;
     private readonly bool[] _triggerSeen = new bool[2];
     private bool _mouseHeld;
 
-    public DesktopInput(VirtualFinger finger) => _finger = finger;
+    public DesktopInput(ControlSets sets) => _sets = sets;
 
     /// <summary>Set while something drawn over the game (an advert) takes the pointer.</summary>
     public bool PointerBlocked { get; set; }
@@ -28,7 +29,7 @@ public sealed class DesktopInput : IInputSource
     public void Poll(InputState state)
     {
         state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        var armShowing = _finger.ArmSetShowing;
+        var armShowing = _sets.ArmShowing;
         for (var i = 0; i < KeyBindings.Named.Length; i++)
         {
             var (key, keys, _) = KeyBindings.Named[i];
@@ -78,35 +79,43 @@ public sealed class DesktopInput : IInputSource
         state.SetDeviceAxes(Math.Clamp(horizontal, -1f, 1f), Math.Clamp(vertical, -1f, 1f));
         state.ArmSticks = sticks;
 
-        var padArm = armShowing ? 1f : 0f;
-        var stick1 = new Vector2(Axis(KeyboardKey.L, KeyboardKey.J), Axis(KeyboardKey.I, KeyboardKey.K)) + (new Vector2(sticks.X, sticks.Y) * padArm);
-        var stick2 = new Vector2(Axis(KeyboardKey.Kp6, KeyboardKey.Kp4), Axis(KeyboardKey.Kp8, KeyboardKey.Kp5) - (Raylib.IsKeyDown(KeyboardKey.Kp2) ? 1f : 0f));
         if (armShowing)
         {
-            stick2 += new Vector2(Axis(KeyboardKey.Right, KeyboardKey.Left), Axis(KeyboardKey.Up, KeyboardKey.Down)) + new Vector2(sticks.Z, sticks.W);
+            // The arrows are the second arm stick while the arm set shows (driving is hidden then).
+            Also(state, Key.Stick2Left, KeyboardKey.Left);
+            Also(state, Key.Stick2Right, KeyboardKey.Right);
+            Also(state, Key.Stick2Up, KeyboardKey.Up);
+            Also(state, Key.Stick2Down, KeyboardKey.Down);
         }
 
-        PollPointer(state, stick1, stick2);
+        var aim = new Vector2(Axis(KeyboardKey.L, KeyboardKey.J), Axis(KeyboardKey.I, KeyboardKey.K)) + new Vector2(sticks.Z, sticks.W);
+        for (var i = 0; i < _sets.Aims.Count; i++)
+        {
+            _sets.Aims[i].SetVirtualDeflection(aim);
+        }
+
+        PollPointer(state);
     }
 
-    private void PollPointer(InputState state, Vector2 stick1, Vector2 stick2)
+    private static void Also(InputState state, Key key, KeyboardKey physical)
+    {
+        if (Raylib.IsKeyDown(physical))
+        {
+            state.SetKey(key, true);
+        }
+    }
+
+    private void PollPointer(InputState state)
     {
         var mouseDown = !PointerBlocked && Raylib.IsMouseButtonDown(MouseButton.Left);
         if (mouseDown || _mouseHeld)
         {
-            _finger.Release();
             state.Pointer.Id = 0;
             state.Pointer.Position = Raylib.GetMousePosition();
             state.Pointer.Began = mouseDown && !_mouseHeld;
             state.Pointer.Ended = !mouseDown && _mouseHeld;
             state.Pointer.Held = mouseDown;
             _mouseHeld = mouseDown;
-            return;
-        }
-
-        if (!PointerBlocked && _finger.Drive(stick1, stick2, out var finger))
-        {
-            state.Pointer = finger;
             return;
         }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Groundwork.Desktop.Hud;
 using Groundwork.Desktop.Rendering;
+using Groundwork.Game.Level;
 using Groundwork.Platform.Core;
 using Groundwork.Platform.Rendering;
 using Groundwork.Platform.Ui;
@@ -10,8 +11,8 @@ using Color = Raylib_cs.Color;
 namespace Groundwork.Desktop.Minimap;
 
 /// <summary>
-/// The minimap: a heading-up top-down map in the rect of the scene's showing object named "Map", centred on
-/// the player vehicle (the active object tagged "Player"). The world is the frame's meshes flattened and
+/// The minimap: a heading-up top-down map in the rect of the level controller's showing <c>Map</c> object
+/// (the object named "Map" of the level scene), centred on the player vehicle (the active object tagged "Player"). The world is the frame's meshes flattened and
 /// dimmed; every enabled marker on an active object is a dot, held at the edge when out of range.
 /// </summary>
 public sealed class MinimapRenderer
@@ -20,23 +21,23 @@ public sealed class MinimapRenderer
     private readonly List<MinimapMarker> _markers = [];
 
     /// <summary>Draws the map if the scene shows its slot.</summary>
-    public void Draw(Scene scene, IScreenLayout layout, SceneRenderer world, string slotName)
+    public void Draw(Scene scene, CanvasSystem canvas, SceneRenderer world)
     {
-        var slot = scene.FindByName(slotName);
-        if (slot is null)
+        var controller = GameController._instance;
+        if (!controller.Alive() || !ReferenceEquals(controller.SceneObject.Scene, scene) || !controller.Map.Alive() || !controller.Map.ActiveInHierarchy)
         {
             return;
         }
 
-        var scale = layout.Scale;
-        if (!layout.TryGetRect(slot, out var rect))
-        {
-            rect = new Rectangle(Raylib.GetScreenWidth() - (244 * scale), 108 * scale, 220 * scale, 220 * scale);
-        }
+        var slot = controller.Map;
+
+        var scale = canvas.Scale;
+        var rect = canvas.TryGetScreenRect(slot, out var laid)
+            ? Draw2D.ToRectangle(laid)
+            : new Rectangle(Raylib.GetScreenWidth() - (244 * scale), 108 * scale, 220 * scale, 220 * scale);
 
         var side = MathF.Min(rect.Width, rect.Height);
-        rect = new Rectangle(rect.X + ((rect.Width - side) * 0.5f), rect.Y + ((rect.Height - side) * 0.5f), side, side);
-        var centre = new Vector2(rect.X + (side * 0.5f), rect.Y + (side * 0.5f));
+        var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
         var pixelsPerMetre = side * 0.5f / Range;
 
         var player = scene.FindWithTag("Player");

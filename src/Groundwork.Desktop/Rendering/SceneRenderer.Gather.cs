@@ -74,7 +74,8 @@ public sealed partial class SceneRenderer
                     _emitters.Add(new EmitterView(emitter, world));
                     break;
                 case Light light when light.Intensity > 0f:
-                    _glows.Add(new GlowView(WorldSpace.ToRaylib(world.Translation), light.Color, light.Range * MathF.Sqrt(light.Intensity)));
+                    // A glow, not a light: a long range (a sun) must not fill the screen.
+                    _glows.Add(new GlowView(WorldSpace.ToRaylib(world.Translation), light.Color, Math.Clamp(light.Range * 0.35f, 0.15f, 2.5f) * MathF.Sqrt(light.Intensity)));
                     break;
             }
         }

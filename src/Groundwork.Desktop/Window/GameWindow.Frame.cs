@@ -44,11 +44,11 @@ public sealed partial class GameWindow
         _renderer.Draw(scene, dt, width, height);
         if (scene is not null)
         {
-            _layout.Update(scene, width, height);
-            _finger.Refresh(scene, _layout);
-            _hud.Draw(scene, _layout);
-            _minimap.Draw(scene, _layout, _renderer, WellKnownNames.Map);
+            _hud.Draw(runtime.Canvas);
+            _minimap.Draw(scene, runtime.Canvas, _renderer);
         }
+
+        _sets.Refresh(scene);
 
         _overlays.Draw(_host, _renderer, width, height, dt);
         _frames++;

@@ -17,9 +17,8 @@ public sealed partial class GameWindow : IDisposable
 {
     private readonly LaunchOptions _options;
     private readonly GameHost _host;
-    private readonly VirtualFinger _finger = new();
+    private readonly ControlSets _sets = new();
     private readonly DesktopInput _input;
-    private readonly AnchorLayout _layout = new();
     private readonly MinimapRenderer _minimap = new();
     private SceneRenderer _renderer = null!;
     private HudRenderer _hud = null!;
@@ -29,7 +28,7 @@ public sealed partial class GameWindow : IDisposable
     private GameWindow(LaunchOptions options)
     {
         _options = options;
-        _input = new DesktopInput(_finger);
+        _input = new DesktopInput(_sets);
         _host = GameHost.Create(options.DataDir, options.Log, _input);
     }
 
@@ -43,7 +42,12 @@ public sealed partial class GameWindow : IDisposable
     private int Loop()
     {
         Open();
-        _host.LoadStartScene(_options.Level, _options.Scene);
+        if (_host.LoadStartScene(_options.Level, _options.Scene) is { } problem)
+        {
+            Console.Error.WriteLine("groundwork: " + problem);
+            return 1;
+        }
+
         var exit = 0;
         while (!Raylib.WindowShouldClose() && !_host.Shell.QuitRequested)
         {

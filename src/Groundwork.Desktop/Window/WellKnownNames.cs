@@ -8,7 +8,4 @@ public static class WellKnownNames
 
     /// <summary>The pause panel's resume button: Escape presses it while the game is paused.</summary>
     public const string ResumeButton = "ResumeBtn";
-
-    /// <summary>The in-play minimap's slot: the minimap is drawn into its rect while it is showing.</summary>
-    public const string Map = "Map";
 }

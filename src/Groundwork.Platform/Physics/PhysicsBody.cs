@@ -12,8 +12,9 @@ namespace Groundwork.Platform.Physics;
 /// </summary>
 /// <remarks>
 /// Jitter2 places a body at its centre of mass, so the Jitter pose is the transform's pose moved by
-/// <see cref="Rigidbody.CenterOfMass"/>. Forces are gathered here and turned into velocity changes just before
-/// the step, so a force added in a fixed hook acts in that same step.
+/// <see cref="Rigidbody.CenterOfMass"/>. Forces are gathered here and act within the coming step, spread over its
+/// substeps like gravity: a force added in a fixed hook acts in that same step, and a body held up by a force
+/// that balances its weight reads a velocity of exactly zero.
 /// </remarks>
 internal sealed class PhysicsBody
 {
@@ -27,6 +28,9 @@ internal sealed class PhysicsBody
     private Vector3 _angularImpulse;
     private Vector3 _angularVelocityChange;
     private bool _hasPending;
+    private bool _pushing;
+    private Vector3 _substepLinear;
+    private Vector3 _substepAngular;
 
     public PhysicsBody(PhysicsWorld world, World jitter, SceneObject owner, Rigidbody? component)
     {
@@ -71,6 +75,12 @@ internal sealed class PhysicsBody
 
     /// <summary>Taken out of the simulation; queued work for it is skipped.</summary>
     public bool IsRemoved { get; set; }
+
+    /// <summary>
+    /// The last step in which the body was awake or was moved; a trigger pair whose sides both rest since the
+    /// last test keeps that test's result.
+    /// </summary>
+    public int LastActiveStep { get; set; }
 
     /// <summary>The step in which a kinematic body was last given a velocity to follow its transform.</summary>
     public int LastMoveStep { get; set; }
@@ -209,8 +219,11 @@ internal sealed class PhysicsBody
         AddTorque(Vector3.Cross(worldPoint - Position, force), mode);
     }
 
-    /// <summary>Turns the gathered forces and the drag into velocity changes for the coming step of <paramref name="dt"/>.</summary>
-    public void ApplyPending(float dt, float wakeSpeed)
+    /// <summary>
+    /// Turns the gathered forces and the drag into the velocity change of the coming step of <paramref name="dt"/>,
+    /// to be spread over its substeps the way Jitter2 spreads gravity (see <see cref="PushSubstep"/>).
+    /// </summary>
+    public void PreparePush(float dt, Vector3 gravity, float wakeSpeed, int substeps)
     {
         var rb = Component!;
         var dv = ((_force * InverseMass) + _acceleration) * dt + (_impulse * InverseMass) + _velocityChange;
@@ -222,11 +235,18 @@ internal sealed class PhysicsBody
 
         var hadPending = _hasPending;
         ClearPending();
+        _pushing = false;
+        if (!hadPending && !rb.HasDrag)
+        {
+            return;
+        }
 
         if (!Jitter.IsActive)
         {
-            // A sleeping body is in balance; only a real push wakes it, or the forces that hold it would pile up.
-            if (!hadPending || (dv.LengthSquared() < wakeSpeed * wakeSpeed && dw.LengthSquared() < wakeSpeed * wakeSpeed))
+            // A sleeping body is in balance: it wakes only for a push that gravity does not cancel (a parked
+            // vehicle's springs hold it up, and must not keep waking it).
+            var net = rb.UseGravity ? dv + (gravity * dt) : dv;
+            if (!hadPending || (net.LengthSquared() < wakeSpeed * wakeSpeed && dw.LengthSquared() < wakeSpeed * wakeSpeed))
             {
                 return;
             }
@@ -234,22 +254,39 @@ internal sealed class PhysicsBody
             Jitter.SetActivationState(true);
         }
 
-        if (!hadPending && rb.Drag <= 0f && rb.AngularDrag <= 0f)
+        var v = Velocity;
+        var w = AngularVelocity;
+
+        // Drag alone on a body that has all but stopped would keep resetting Jitter's sleep timer.
+        if (!hadPending && v.LengthSquared() < 1e-6f && w.LengthSquared() < 1e-6f)
         {
             return;
         }
 
-        var v = (Velocity + dv) / (1f + (MathF.Max(rb.Drag, 0f) * dt));
-        var w = (AngularVelocity + dw) / (1f + (MathF.Max(rb.AngularDrag, 0f) * dt));
-        Jitter.Velocity = v.ToJitter();
-        Jitter.AngularVelocity = w.ToJitter();
+        var share = 1f / Math.Max(substeps, 1);
+        _substepLinear = (((v + dv) / (1f + (MathF.Max(rb.Drag, 0f) * dt))) - v) * share;
+        _substepAngular = (((w + dw) / (1f + (MathF.Max(rb.AngularDrag, 0f) * dt))) - w) * share;
+        _pushing = true;
     }
+
+    /// <summary>Adds one substep's share of the prepared velocity change.</summary>
+    public void PushSubstep()
+    {
+        if (_pushing)
+        {
+            Jitter.Velocity = (Velocity + _substepLinear).ToJitter();
+            Jitter.AngularVelocity = (AngularVelocity + _substepAngular).ToJitter();
+        }
+    }
+
+    public void EndPush() => _pushing = false;
 
     public void ClearPending()
     {
         _force = _acceleration = _impulse = _velocityChange = Vector3.Zero;
         _torque = _angularAcceleration = _angularImpulse = _angularVelocityChange = Vector3.Zero;
         _hasPending = false;
+        _pushing = false;
     }
 
     /// <summary>Wakes every body resting on this one, so nothing floats when it leaves.</summary>

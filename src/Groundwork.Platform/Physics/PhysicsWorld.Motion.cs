@@ -99,7 +99,6 @@ public sealed partial class PhysicsWorld
     /// <summary>Dynamic bodies whose transform was set are placed there; kinematic ones get the velocity that takes them there.</summary>
     private void FollowTransforms(float dt)
     {
-        _stepCount++;
         for (var i = 0; i < _movedBodies.Count; i++)
         {
             var body = _movedBodies[i];
@@ -162,6 +161,7 @@ public sealed partial class PhysicsWorld
 
     private void ApplyForces(float dt)
     {
+        var gravity = Gravity;
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
@@ -171,8 +171,16 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                body.ApplyPending(dt, WakeSpeed);
+                body.PreparePush(dt, gravity, WakeSpeed, _world.SubstepCount);
             }
+        }
+    }
+
+    private void OnPreSubStep(Jitter2.TimeStep step)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PushSubstep();
         }
     }
 
@@ -181,7 +189,14 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < _bodies.Count; i++)
         {
             var body = _bodies[i];
-            if (body.IsKinematic || !body.Jitter.IsActive)
+            body.EndPush();
+            if (!body.Jitter.IsActive)
+            {
+                continue;
+            }
+
+            body.LastActiveStep = _stepCount;
+            if (body.IsKinematic)
             {
                 continue;
             }

@@ -276,9 +276,12 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Maps the collider's primitive into its body's frame; a static body is moved to the object first.</summary>
-    private static void PlaceShape(Collider collider)
+    private void PlaceShape(Collider collider)
     {
         var home = collider.Home!;
+
+        // Stamped ahead: a placement between steps must count as a move for the next step's trigger test.
+        home.LastActiveStep = _stepCount + 1;
         var desc = collider.Describe();
         collider.Applied = desc;
         var transform = collider.Transform;

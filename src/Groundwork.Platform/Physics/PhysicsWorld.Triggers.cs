@@ -22,6 +22,7 @@ public sealed partial class PhysicsWorld
             }
 
             var shape = trigger.Shape!;
+            var resting = trigger.Home.LastActiveStep < _stepCount;
             var body = trigger.Home.Jitter;
             var position = body.Position;
             var orientation = body.Orientation;
@@ -53,12 +54,21 @@ public sealed partial class PhysicsWorld
                     continue;
                 }
 
+                if (resting && home.LastActiveStep < _stepCount)
+                {
+                    // Neither side moved since the last test: it still holds.
+                    if (_pairs.ContainsKey(PairKey.Of(trigger, collider)))
+                    {
+                        Touch(trigger, collider);
+                    }
+
+                    continue;
+                }
+
                 var otherBody = home.Jitter;
                 var otherPosition = otherBody.Position;
                 var otherOrientation = otherBody.Orientation;
-                var a = shape;
-                var b = other;
-                if (NarrowPhase.Overlap(in a, in b, orientation, otherOrientation, position, otherPosition))
+                if (NarrowPhase.Overlap(in shape, in other, orientation, otherOrientation, position, otherPosition))
                 {
                     Touch(trigger, collider);
                 }

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
             SubstepCount = 2,
             BroadPhaseFilter = new TriggerPairFilter(),
         };
+        _world.PreSubStep += OnPreSubStep;
         _rayFilter = AcceptsRay;
     }
 
@@ -99,6 +100,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        _stepCount++;
         PollColliders();
         PollBodies();
         Flush();

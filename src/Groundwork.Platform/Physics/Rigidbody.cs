@@ -128,6 +128,11 @@ public sealed class Rigidbody : Behaviour
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         Body is null ? Velocity + Vector3.Cross(AngularVelocity, worldPoint - WorldCenterOfMass) : Body.GetPointVelocity(worldPoint);
 
+    /// <summary>True while the body is in the simulation and Jitter2 has put it to sleep (at rest).</summary>
+    internal bool IsSleeping => Body is not null && !Body.Jitter.IsActive;
+
+    internal bool HasDrag => Drag > 0f || AngularDrag > 0f;
+
     /// <summary>1 / mass of the simulated body (0 while kinematic).</summary>
     internal float InverseMass => Body is null || _kinematic ? 0f : Body.InverseMass;
 

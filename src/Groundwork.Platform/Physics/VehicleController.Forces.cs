@@ -26,6 +26,13 @@ public sealed partial class VehicleController
             return;
         }
 
+        // A parked vehicle that Jitter has put to sleep stays asleep (and costs nothing) until it is driven or hit.
+        if (body.IsSleeping && LastInput == Vector4.Zero && _wheels.Length > 0)
+        {
+            SpeedKmh = 0f;
+            return;
+        }
+
         EnsureWheels();
         var t = Transform;
         var rotation = t.Rotation;
@@ -45,9 +52,9 @@ public sealed partial class VehicleController
         var gravity = Physics.Gravity;
         var travel = MathF.Max(SuspensionTravel, 0.05f);
         var radius = MathF.Max(WheelRadius, 0.05f);
-        var wheelMass = mass / _wheels.Length;
-        var stiffness = mass * gravity.Length() / (_wheels.Length * travel * 0.5f);
-        var damping = 2f * MathF.Max(SuspensionDamping, 0f) * MathF.Sqrt(stiffness * wheelMass);
+        ShareLoad(body.CenterOfMass);
+        var weight = mass * gravity.Length();
+        var dampingRatio = MathF.Max(SuspensionDamping, 0f);
 
         var grounded = 0;
         var drivenGrounded = 0;
@@ -71,6 +78,8 @@ public sealed partial class VehicleController
             wheel.ContactNormal = hit.Normal;
             wheel.Compression = travel + radius - hit.Distance;
             var closing = -Vector3.Dot(RelativeVelocity(body, wheel.Ground, hit.Point), up);
+            var stiffness = weight * wheel.LoadShare / (travel * 0.5f);
+            var damping = 2f * dampingRatio * MathF.Sqrt(stiffness * mass * wheel.LoadShare);
             var spring = stiffness * MathF.Min(wheel.Compression, travel);
             if (wheel.Compression > travel)
             {

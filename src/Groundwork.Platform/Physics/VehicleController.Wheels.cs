@@ -35,6 +35,8 @@ public sealed partial class VehicleController
     }
 
     /// <summary>Takes each wheel's rest pose the first time the wheels are seen (and again if the array changes).</summary>
+    private Vector3 _sharesFor = new(float.NaN);
+
     private void EnsureWheels()
     {
         var wheels = Wheels ?? [];
@@ -93,5 +95,48 @@ public sealed partial class VehicleController
         }
 
         _wheels = states;
+        _sharesFor = new Vector3(float.NaN);
+    }
+
+    /// <summary>
+    /// Shares the weight between the wheels so that the vehicle stands level with every spring at half travel:
+    /// the least-squares loads that balance the weight and its moments about the centre of mass.
+    /// </summary>
+    private void ShareLoad(Vector3 centreOfMass)
+    {
+        if (_sharesFor == centreOfMass)
+        {
+            return;
+        }
+
+        _sharesFor = centreOfMass;
+        var n = _wheels.Length;
+        float sx = 0f, sz = 0f, sxx = 0f, sxz = 0f, szz = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var p = _wheels[i].RestInVehicle - centreOfMass;
+            sx += p.X;
+            sz += p.Z;
+            sxx += p.X * p.X;
+            sxz += p.X * p.Z;
+            szz += p.Z * p.Z;
+        }
+
+        // Loads F = Aᵀ y with (A Aᵀ) y = (1, 0, 0): total weight one, no moment about the centre of mass.
+        var m = new Matrix4x4(n, sx, sz, 0f, sx, sxx, sxz, 0f, sz, sxz, szz, 0f, 0f, 0f, 0f, 1f);
+        var solved = Matrix4x4.Invert(m, out var inverse) && MathF.Abs(m.GetDeterminant()) > 1e-6f;
+        var total = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var p = _wheels[i].RestInVehicle - centreOfMass;
+            var share = solved ? inverse.M11 + (inverse.M21 * p.X) + (inverse.M31 * p.Z) : 1f / n;
+            _wheels[i].LoadShare = MathF.Max(share, 0.05f / n);
+            total += _wheels[i].LoadShare;
+        }
+
+        for (var i = 0; i < n; i++)
+        {
+            _wheels[i].LoadShare /= total;
+        }
     }
 }

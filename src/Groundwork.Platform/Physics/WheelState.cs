@@ -23,6 +23,9 @@ internal struct WheelState
     /// <summary>The vehicle's right axis in the wheel object's own frame: what the spinner turns about.</summary>
     public Vector3 Axle;
 
+    /// <summary>The fraction of the vehicle's weight this wheel carries when it stands level; sizes its spring.</summary>
+    public float LoadShare;
+
     public bool Steers;
     public bool Driven;
 
