@@ -73,6 +73,12 @@ internal sealed class PhysicsBody
 
     public bool WritingBack { get; set; }
 
+    /// <summary>
+    /// Woken for the coming step. Jitter2 applies a wake at the start of the step, so until then the body still
+    /// reads as asleep; its forces must be kept, or it would take a step of gravity with nothing holding it.
+    /// </summary>
+    public bool WakeRequested { get; set; }
+
     /// <summary>Taken out of the simulation; queued work for it is skipped.</summary>
     public bool IsRemoved { get; set; }
 
@@ -241,7 +247,9 @@ internal sealed class PhysicsBody
             return;
         }
 
-        if (!Jitter.IsActive)
+        var wakeRequested = WakeRequested;
+        WakeRequested = false;
+        if (!Jitter.IsActive && !wakeRequested)
         {
             // A sleeping body is in balance: it wakes only for a push that gravity does not cancel (a parked
             // vehicle's springs hold it up, and must not keep waking it).
@@ -270,12 +278,18 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>Adds one substep's share of the prepared velocity change.</summary>
+    /// <remarks>
+    /// Written to the body's data directly: Jitter2's velocity setters restart the sleep timer, so a parked
+    /// vehicle whose springs push it every step would never fall asleep.
+    /// </remarks>
     public void PushSubstep()
     {
-        if (_pushing)
+        // Jitter may put the body to sleep within the step; velocity left on a sleeping body would pop it on waking.
+        if (_pushing && Jitter.IsActive)
         {
-            Jitter.Velocity = (Velocity + _substepLinear).ToJitter();
-            Jitter.AngularVelocity = (AngularVelocity + _substepAngular).ToJitter();
+            ref var data = ref Jitter.Data;
+            data.Velocity += _substepLinear.ToJitter();
+            data.AngularVelocity += _substepAngular.ToJitter();
         }
     }
 

@@ -134,6 +134,16 @@ public sealed class Rigidbody : Behaviour
 
     internal bool HasDrag => Drag > 0f || AngularDrag > 0f;
 
+    /// <summary>Wakes a sleeping body for the coming step, however small the push it is about to get.</summary>
+    internal void WakeUp()
+    {
+        if (Body is not null)
+        {
+            Body.Jitter.SetActivationState(true);
+            Body.WakeRequested = true;
+        }
+    }
+
     /// <summary>1 / mass of the simulated body (0 while kinematic).</summary>
     internal float InverseMass => Body is null || _kinematic ? 0f : Body.InverseMass;
 

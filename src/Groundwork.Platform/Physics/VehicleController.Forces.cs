@@ -26,11 +26,17 @@ public sealed partial class VehicleController
             return;
         }
 
-        // A parked vehicle that Jitter has put to sleep stays asleep (and costs nothing) until it is driven or hit.
-        if (body.IsSleeping && LastInput == Vector4.Zero && _wheels.Length > 0)
+        // A parked vehicle that Jitter has put to sleep stays asleep (and costs nothing) until it is driven or hit;
+        // any pedal wakes it, as a light throttle alone might not push hard enough to.
+        if (body.IsSleeping && _wheels.Length > 0)
         {
-            SpeedKmh = 0f;
-            return;
+            if (LastInput.X == 0f && LastInput.Y == 0f && LastInput.Z == 0f)
+            {
+                SpeedKmh = 0f;
+                return;
+            }
+
+            body.WakeUp();
         }
 
         EnsureWheels();

@@ -37,9 +37,10 @@ public sealed class BodyTests
         Assert.True(crate.Transform.Position.X > -2.6f);
 
         // The wall sweeps through the crate's place and carries it along.
+        var wallBody = wall.GetComponent<Rigidbody>()!;
         for (var i = 0; i < 100; i++)
         {
-            wall.Transform.Position += new Vector3(0.05f, 0f, 0f);
+            wallBody.MovePosition(wall.Transform.Position + new Vector3(0.05f, 0f, 0f));
             s.Steps(1);
         }
 

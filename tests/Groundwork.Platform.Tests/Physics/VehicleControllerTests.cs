@@ -1,4 +1,6 @@
 using System.Numerics;
+using Groundwork.Platform.Core;
+using Groundwork.Platform.Physics;
 
 namespace Groundwork.Platform.Tests.Physics;
 
@@ -106,5 +108,39 @@ public sealed class VehicleControllerTests
         s.Steps(400);
         Assert.InRange(truck.Controller.SpeedKmh, -0.5f, 0.5f);
         Assert.True(truck.Uprightness > 0.995f);
+    }
+
+    [Fact]
+    public void ParkedTruck_FallsAsleep_AndALightThrottleStillMovesIt()
+    {
+        var (s, truck) = Parked();
+        s.Steps(150);
+        Assert.True(truck.Body.IsSleeping);
+
+        // Too light a push to wake the body by itself; the pedal wakes it, without a jolt.
+        truck.Driver.Vertical = 0.2f;
+        s.Steps(1);
+        Assert.False(truck.Body.IsSleeping);
+        Assert.InRange(truck.Body.Velocity.Y, -0.02f, 0.02f);
+        s.Steps(100);
+        Assert.True(truck.Controller.SpeedKmh > 2f, $"{truck.Controller.SpeedKmh} km/h");
+    }
+
+    [Fact]
+    public void TruckParkedOnASlope_HoldsWithNoInput()
+    {
+        var s = new PhysicsScene();
+        var tilt = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -10f * MathF.PI / 180f);
+        var slope = new SceneObject("slope");
+        slope.Transform.SetPositionAndRotation(new Vector3(0f, -0.5f, 0f), tilt);
+        slope.AddComponent<BoxCollider>().Size = new Vector3(100f, 1f, 100f);
+        s.Add(slope);
+        var truck = new DumpTruck(s);
+        truck.Root.Transform.Rotation = tilt;
+
+        s.Steps(50);
+        var parked = truck.Position;
+        s.Steps(250);
+        Assert.InRange((truck.Position - parked).Length(), 0f, 0.02f);
     }
 }
