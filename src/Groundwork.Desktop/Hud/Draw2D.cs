@@ -53,15 +53,12 @@ public static class Draw2D
         Raylib.DrawRectangleRoundedLinesEx(r, Math.Clamp(2f * radius / min, 0f, 1f), Segments(radius), thickness, color);
     }
 
-    /// <summary>A soft drop shadow under a rounded shape: a few widening, fading layers.</summary>
+    /// <summary>A soft drop shadow under a rounded shape: one wider, faint layer offset downwards.</summary>
+    /// <remarks>One layer only: under software GL every blended pixel counts, and two more layers doubled the HUD's cost.</remarks>
     public static void SoftShadow(Rectangle r, float radius, float depth, float alpha)
     {
-        for (var i = 3; i >= 1; i--)
-        {
-            var grow = depth * i * 0.5f;
-            var layer = new Rectangle(r.X - grow, r.Y - grow + (depth * 0.8f), r.Width + (2 * grow), r.Height + (2 * grow));
-            Rounded(layer, radius + grow, new Color((byte)0, (byte)0, (byte)0, (byte)(alpha * 255f / (i + 1.5f))));
-        }
+        var layer = new Rectangle(r.X - (depth * 0.5f), r.Y + (depth * 0.6f), r.Width + depth, r.Height + (depth * 0.6f));
+        Rounded(layer, radius + (depth * 0.5f), new Color((byte)0, (byte)0, (byte)0, (byte)(alpha * 150f)));
     }
 
     /// <summary>A thick line with round ends.</summary>

@@ -22,6 +22,9 @@ public sealed class DesktopInput : IInputSource
     /// <summary>Set while something drawn over the game (an advert) takes the pointer.</summary>
     public bool PointerBlocked { get; set; }
 
+    /// <summary>Set while a modal card (an advert) is up: the game sees no key, stick or pointer.</summary>
+    public bool KeysBlocked { get; set; }
+
     /// <summary>The first gamepad, or -1.</summary>
     public static int Pad => Raylib.IsGamepadAvailable(0) ? 0 : -1;
 
@@ -30,6 +33,19 @@ public sealed class DesktopInput : IInputSource
     {
         state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var armShowing = _sets.ArmShowing;
+        if (KeysBlocked)
+        {
+            for (var i = 0; i < KeyBindings.Named.Length; i++)
+            {
+                state.SetKey(KeyBindings.Named[i].Key, false);
+            }
+
+            state.SetDeviceAxes(0f, 0f);
+            state.ArmSticks = Vector4.Zero;
+            PollPointer(state);
+            return;
+        }
+
         for (var i = 0; i < KeyBindings.Named.Length; i++)
         {
             var (key, keys, _) = KeyBindings.Named[i];
@@ -111,7 +127,8 @@ public sealed class DesktopInput : IInputSource
         if (mouseDown || _mouseHeld)
         {
             state.Pointer.Id = 0;
-            state.Pointer.Position = Raylib.GetMousePosition();
+            // A press cut short by an advert ends off screen, so its release clicks nothing.
+            state.Pointer.Position = PointerBlocked ? new Vector2(-10000, -10000) : Raylib.GetMousePosition();
             state.Pointer.Began = mouseDown && !_mouseHeld;
             state.Pointer.Ended = !mouseDown && _mouseHeld;
             state.Pointer.Held = mouseDown;

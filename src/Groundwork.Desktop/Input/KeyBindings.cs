@@ -7,7 +7,8 @@ namespace Groundwork.Desktop.Input;
 /// The keyboard and gamepad bindings, in one table that the input source reads and the F1 overlay shows.
 /// Driving: W/S and A/D always, the arrow keys too unless the excavator's arm set is showing, when they work
 /// the arm's second stick instead. First arm stick: J/L swing, I/K dipper; second: Left/Right bucket,
-/// Up/Down boom (also on the numpad 4/6 and 8/5).
+/// Up/Down boom (also on the numpad 4/6 and 8/5). F1 is the window's own bindings card, so the game's help
+/// key is F2.
 /// </summary>
 public static class KeyBindings
 {
@@ -18,7 +19,7 @@ public static class KeyBindings
         (Key.HandBrake, [KeyboardKey.Space], "Space"),
         (Key.Horn, [KeyboardKey.H], "H"),
         (Key.NextCamera, [KeyboardKey.C], "C"),
-        (Key.Help, [KeyboardKey.F1], "F1"),
+        (Key.Help, [KeyboardKey.F2], "F2"),
         (Key.Debug, [KeyboardKey.F3], "F3"),
         (Key.Fullscreen, [KeyboardKey.F11], "F11"),
         (Key.Confirm, [KeyboardKey.Enter, KeyboardKey.KpEnter], "Enter"),
@@ -59,6 +60,7 @@ public static class KeyBindings
         ("Arm stick 2: bucket, boom", "Left / Right, Up / Down (or Num 4 / 6, 8 / 5)", "Right stick"),
         ("Pause, back", "Esc", "Start"),
         ("Fullscreen", "F11", ""),
+        ("Level help panel", "F2", ""),
         ("This overlay", "F1", ""),
         ("Debug view (paths)", "F3", ""),
     ];

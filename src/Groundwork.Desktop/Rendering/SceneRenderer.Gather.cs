@@ -150,10 +150,8 @@ public sealed partial class SceneRenderer
         _shadowViews.Add(new ShadowView(WorldSpace.ToRaylib(model.Translation), alongHalf, acrossHalf));
     }
 
-    private ViewInfo PickView(int width, int height)
+    private ViewInfo PickView()
     {
-        _ = width;
-        _ = height;
         if (_camera is null)
         {
             var eye = new Vector3(0, 14, -22);

@@ -47,11 +47,14 @@ public sealed partial class SceneRenderer : IDisposable
 
     public bool ShowDebug { get; set; }
 
+    /// <summary>When set, the frame is drawn from this view instead of the scene's camera (the benchmark's path).</summary>
+    public ViewInfo? ViewOverride { get; set; }
+
     /// <summary>Draws <paramref name="scene"/> into the current frame; <paramref name="realDelta"/> moves particles.</summary>
     public void Draw(Scene? scene, float realDelta, int width, int height)
     {
         Gather(scene);
-        var view = PickView(width, height);
+        var view = ViewOverride ?? PickView();
         View = view;
         var atmosphere = Atmosphere.Day(ToVector(view.Background), view.Far);
         DrawSky(view, atmosphere, width, height);
@@ -126,7 +129,12 @@ public sealed partial class SceneRenderer : IDisposable
         if (horizon > 0)
         {
             var skyHeight = (int)MathF.Min(horizon, height * 4f);
+            // Opaque: blending a whole sky costs a lot under software GL and the sky covers nothing.
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Raylib.DrawRectangleGradientV(0, (int)horizon - skyHeight, width, skyHeight, top, fog);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
     }
 

@@ -32,6 +32,7 @@ public sealed partial class GameWindow
         PauseOnFocusLoss();
         RunQueuedClick();
         _input.PointerBlocked = _overlays.TakesPointer(_host.Ads);
+        _input.KeysBlocked = _host.Ads.Showing is not null;
         var runtime = _host.Runtime;
         runtime.Step(dt);
         _audio?.Update(runtime);

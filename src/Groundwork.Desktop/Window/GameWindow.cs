@@ -60,12 +60,12 @@ public sealed partial class GameWindow : IDisposable
         return exit;
     }
 
-    private void Open()
+    private void Open(bool vsync = true)
     {
         var settings = _host.Settings;
         var (width, height) = _options.Size ?? (_options.Screenshot is null ? (settings.Width, settings.Height) : (1280, 720));
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (_options.Screenshot is not null)
+        if (_options.Screenshot is not null || !vsync)
         {
             flags &= ~ConfigFlags.VSyncHint;
         }

@@ -9,9 +9,10 @@ using Raylib_cs;
 
 namespace Groundwork.Desktop.Window;
 
-/// <summary>What the window draws over the game: toasts, the F1 bindings card and the F3 statistics.</summary>
+/// <summary>What the window draws over the game: the F3 statistics, the F1 bindings card, house adverts, toasts.</summary>
 public sealed class Overlays(HudRenderer hud)
 {
+    private readonly AdOverlay _ads = new(hud.Fonts, hud.Sprites);
     private string? _toast;
     private float _toastLeft;
     private float _fpsSmoothed = 60f;
@@ -47,6 +48,8 @@ public sealed class Overlays(HudRenderer hud)
         {
             DrawBindings(width, height, scale);
         }
+
+        _ads.Draw(host.Ads, width, height);
 
         if (_toast is not null)
         {

@@ -5,7 +5,4 @@ public static class WellKnownNames
 {
     /// <summary>The level's pause button (bound to GameController.Pause): focus loss and Escape in a level press it.</summary>
     public const string PauseButton = "PauseBtn";
-
-    /// <summary>The pause panel's resume button: Escape presses it while the game is paused.</summary>
-    public const string ResumeButton = "ResumeBtn";
 }

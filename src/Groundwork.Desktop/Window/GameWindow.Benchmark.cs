@@ -1,0 +1,171 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Groundwork.Desktop.Bench;
+using Groundwork.Desktop.Rendering;
+using Groundwork.Game.Level;
+using Groundwork.Platform.Core;
+using Groundwork.Platform.Rendering;
+using Raylib_cs;
+
+namespace Groundwork.Desktop.Window;
+
+/// <summary>The benchmark: the game frame and a bare raylib loop over the same meshes, from one camera path.</summary>
+public sealed partial class GameWindow
+{
+    private const int WarmUp = 60;
+    private static readonly string[] StartButtons = ["StartBtn", "CloseBtn", "ContinueBtn", "AgreeBtn"];
+    private readonly List<MeshRenderer> _meshCount = [];
+
+    /// <summary>Runs the benchmark in a window and prints the figures to <paramref name="output"/>.</summary>
+    public static int Benchmark(LaunchOptions options, TextWriter output)
+    {
+        using var window = new GameWindow(options with { Size = options.Size ?? (1280, 720) });
+        return window.RunBenchmark(output);
+    }
+
+    private int RunBenchmark(TextWriter output)
+    {
+        Open(vsync: false);
+        var (label, meshes) = OpenBusiest();
+        if (meshes < 0)
+        {
+            Console.Error.WriteLine("groundwork: no scene could be opened for the benchmark");
+            return 1;
+        }
+
+        var centre = SceneCentre();
+        var shapes = Enum.GetValues<Shape>();
+        var instances = new Matrix4x4[shapes.Length][];
+        var counts = new int[shapes.Length];
+        for (var s = 0; s < shapes.Length; s++)
+        {
+            instances[s] = [];
+        }
+
+        // The two loops alternate frame by frame, so a busy machine slows both alike; each bare frame replays
+        // exactly what the game frame before it drew: the same instances, shader and camera.
+        var atmosphere = Atmosphere.Day(new Vector3(0.55f, 0.72f, 0.9f), 600f);
+        var game = new FrameStats("game", BenchmarkRunner.Frames);
+        var bare = new FrameStats("bare", BenchmarkRunner.Frames);
+        var drawn = 0;
+        var clock = new Stopwatch();
+        for (var i = 0; i < WarmUp + BenchmarkRunner.Frames && !Raylib.WindowShouldClose(); i++)
+        {
+            if (i < WarmUp && i % 10 == 5)
+            {
+                // Play through the start screens, so the loop measures the game with its in-play HUD.
+                foreach (var name in StartButtons)
+                {
+                    ClickShowing(name);
+                }
+            }
+
+            var view = PathView(centre, i);
+            _renderer.ViewOverride = view;
+            clock.Restart();
+            Frame(out _);
+            var gameTime = clock.Elapsed.TotalMilliseconds;
+
+            _renderer.CopyLastBatches(instances, counts);
+            var camera = new Camera3D(WorldSpace.ToRaylib(view.Position), WorldSpace.ToRaylib(view.Position + view.Forward), Vector3.UnitY, view.FieldOfView, CameraProjection.Perspective);
+            clock.Restart();
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
+            Rlgl.SetClipPlanes(view.Near, view.Far);
+            _renderer.DrawBare(camera, shapes, instances, counts, atmosphere);
+            Raylib.EndDrawing();
+            var bareTime = clock.Elapsed.TotalMilliseconds;
+            if (i >= WarmUp)
+            {
+                game.Add(gameTime);
+                bare.Add(bareTime);
+            }
+        }
+
+        for (var s = 0; s < counts.Length; s++)
+        {
+            drawn += counts[s];
+        }
+
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(inv, $"benchmark: {label} ({meshes} meshes live, {drawn} opaque instances per bare frame), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {BenchmarkRunner.Frames} frames each, alternating, vsync off"));
+        output.WriteLine(game.ToString());
+        output.WriteLine(bare.ToString());
+        output.WriteLine(string.Create(inv, $"ratio  median {game.Median / Math.Max(bare.Median, 1e-6):0.00}   p99 {game.P99 / Math.Max(bare.P99, 1e-6):0.00}   (game / bare)"));
+        return 0;
+    }
+
+    // Opens the level scene on each of its levels (or, without a level scene, every other scene) and counts
+    // the meshes each shows after a few frames; the busiest is benchmarked.
+    private (string Label, int Meshes) OpenBusiest()
+    {
+        var best = (Label: "", Meshes: -1, Scene: "", Level: -1);
+        var levels = 1;
+        var candidates = _host.Scenes.Has(1) ? new[] { ("level", 1) } : new[] { ("menu", 0), ("demo", 2) };
+        foreach (var (name, index) in candidates)
+        {
+            if (!_host.Scenes.Has(index))
+            {
+                continue;
+            }
+
+            for (var level = 0; level < (index == 1 ? levels : 1); level++)
+            {
+                _host.Prefs.SetInt(Game.State.PrefKeys.LevelSelected, level);
+                _host.Runtime.Scenes.Load(index);
+                _host.Runtime.Run(3);
+                if (index == 1 && level == 0 && GameController._instance.Alive())
+                {
+                    levels = GameController._instance.Levels.Length;
+                }
+
+                var live = LiveMeshes();
+                if (live > best.Meshes)
+                {
+                    var label = index == 1 ? string.Create(CultureInfo.InvariantCulture, $"level scene, level {level}") : name + " scene";
+                    best = (label, live, name, level);
+                }
+            }
+        }
+
+        if (best.Meshes < 0)
+        {
+            return ("", -1);
+        }
+
+        _host.Prefs.SetInt(Game.State.PrefKeys.LevelSelected, Math.Max(best.Level, 0));
+        _host.Runtime.Scenes.Load(best.Scene);
+        return (best.Label, best.Meshes);
+    }
+
+    private int LiveMeshes()
+    {
+        _meshCount.Clear();
+        _host.Runtime.Scenes.Active?.FindAll(_meshCount);
+        var live = 0;
+        foreach (var r in _meshCount)
+        {
+            live += r.IsActiveAndEnabled ? 1 : 0;
+        }
+
+        return live;
+    }
+
+    private Vector3 SceneCentre()
+    {
+        _host.Runtime.Run(2);
+        var player = _host.Runtime.Scenes.Active?.FindWithTag("Player");
+        return player?.Transform.Position ?? Vector3.Zero;
+    }
+
+    // One slow orbit around the scene centre, rising and falling a little, the same in both loops.
+    private static ViewInfo PathView(Vector3 centre, int frame)
+    {
+        var t = frame / (float)(WarmUp + BenchmarkRunner.Frames);
+        var angle = t * MathF.Tau;
+        var eye = centre + new Vector3(MathF.Sin(angle) * 38f, 16f + (6f * MathF.Sin(angle * 2f)), MathF.Cos(angle) * -38f);
+        var forward = Vector3.Normalize(centre + new Vector3(0, 1.5f, 0) - eye);
+        return new ViewInfo(eye, forward, Vector3.UnitY, 60f, 0.3f, 600f, new Platform.Rendering.Color(0.55f, 0.72f, 0.9f));
+    }
+}
