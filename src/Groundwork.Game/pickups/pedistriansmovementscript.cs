@@ -14,6 +14,12 @@ public sealed class pedistriansmovementscript : Behaviour
     /// <inheritdoc/>
     protected override void OnUpdate()
     {
+        // A walker placed without its path (a fault of the scene) stands still rather than fail every frame.
+        if (!Pathtofollow.Alive())
+        {
+            return;
+        }
+
         var waypoints = Pathtofollow.path_objs;
         if (waypoints.Count == 0)
         {

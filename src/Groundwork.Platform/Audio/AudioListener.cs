@@ -1,16 +1,28 @@
 namespace Groundwork.Platform.Audio;
 
 /// <summary>The global listener: a 0..1 multiplier on all output. It survives scene loads and is never saved.</summary>
+/// <remarks>Sound ignores the time scale: a paused game still sounds.</remarks>
 public sealed class AudioListener
 {
     private readonly List<SoundCommand> _commands = [];
+    private readonly List<SoundSource> _live = [];
     private float _volume = 1f;
 
     /// <summary>The play requests of the current frame, in order; cleared when the next frame begins.</summary>
     public IReadOnlyList<SoundCommand> Commands => _commands;
 
+    /// <summary>Every enabled source on an active object, in the order they became so.</summary>
+    public IReadOnlyList<SoundSource> LiveSources => _live;
+
     /// <summary>Every play request since the runtime started.</summary>
     public int TotalCommands { get; private set; }
+
+    /// <summary>Global volume, clamped to [0, 1].</summary>
+    public float Volume
+    {
+        get => _volume;
+        set => _volume = float.IsNaN(value) ? _volume : Math.Clamp(value, 0f, 1f);
+    }
 
     internal void Enqueue(SoundCommand command)
     {
@@ -20,10 +32,13 @@ public sealed class AudioListener
 
     internal void BeginFrame() => _commands.Clear();
 
-    /// <summary>Global volume, clamped to [0, 1].</summary>
-    public float Volume
+    internal void AddLive(SoundSource source)
     {
-        get => _volume;
-        set => _volume = Math.Clamp(value, 0f, 1f);
+        if (!_live.Contains(source))
+        {
+            _live.Add(source);
+        }
     }
+
+    internal void RemoveLive(SoundSource source) => _live.Remove(source);
 }

@@ -5,9 +5,14 @@ namespace Groundwork.Platform.Audio;
 /// <summary>
 /// A sound source. <see cref="Play"/> starts the clip from the beginning (restarting it, no overlap);
 /// <see cref="PlayOneShot"/> layers a clip; with <see cref="PlayOnAwake"/> the clip starts whenever the
-/// source becomes enabled and active, and deactivating or disabling it silences it. The window's audio
-/// drains <see cref="AudioListener.Commands"/> after each frame and reads the playing state; headless runs only keep the bookkeeping.
+/// source becomes enabled and active, and deactivating or disabling it silences it.
 /// </summary>
+/// <remarks>
+/// The window's audio reads <see cref="AudioListener.Commands"/> after each frame, and the state of every
+/// source in <see cref="AudioListener.LiveSources"/>: a source that has left that list, or whose
+/// <see cref="IsPlaying"/> went false, is to be silenced, one-shots included. Headless runs keep only this
+/// bookkeeping. A source that is not enabled and active cannot sound: playing it does nothing.
+/// </remarks>
 public sealed class SoundSource : Behaviour
 {
     /// <summary>Name of the synthesized clip ("horn", "siren", "click", "engine", ...).</summary>
@@ -30,20 +35,44 @@ public sealed class SoundSource : Behaviour
     /// <summary>Starts the clip from the beginning.</summary>
     public void Play()
     {
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
         PlayGeneration++;
         IsPlaying = true;
         Audio.Enqueue(new SoundCommand(this, Clip, 1f, OneShot: false));
     }
 
-    /// <summary>Layers <paramref name="clip"/> once at volume × <paramref name="scale"/>.</summary>
-    public void PlayOneShot(string clip, float scale = 1f) => Audio.Enqueue(new SoundCommand(this, clip, scale, OneShot: true));
+    /// <summary>Layers <paramref name="clip"/> once at volume × <paramref name="scale"/>; it never loops and interrupts nothing.</summary>
+    public void PlayOneShot(string clip, float scale = 1f)
+    {
+        if (IsActiveAndEnabled)
+        {
+            Audio.Enqueue(new SoundCommand(this, clip, scale, OneShot: true));
+        }
+    }
 
     /// <summary>Stops the <see cref="Play"/> clip.</summary>
     public void Stop() => IsPlaying = false;
 
+    /// <summary>
+    /// The output reports that the clip started by play <paramref name="generation"/> has played to its end;
+    /// a looping clip never ends, and a report about an earlier play is stale.
+    /// </summary>
+    public void ReportClipEnded(int generation)
+    {
+        if (!Loop && generation == PlayGeneration)
+        {
+            IsPlaying = false;
+        }
+    }
+
     /// <inheritdoc/>
     protected internal override void OnEnable()
     {
+        Audio.AddLive(this);
         if (PlayOnAwake)
         {
             Play();
@@ -51,8 +80,9 @@ public sealed class SoundSource : Behaviour
     }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => IsPlaying = false;
+    protected internal override void OnDisable()
+    {
+        IsPlaying = false;
+        Audio.RemoveLive(this);
+    }
 }
-
-/// <summary>One play request.</summary>
-public readonly record struct SoundCommand(SoundSource Source, string Clip, float Scale, bool OneShot);

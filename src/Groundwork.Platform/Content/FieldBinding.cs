@@ -1,3 +1,4 @@
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Groundwork.Platform.Content;
@@ -5,36 +6,60 @@ namespace Groundwork.Platform.Content;
 /// <summary>A public field or settable property of a component that a document may set.</summary>
 internal sealed class FieldBinding
 {
-    private readonly FieldInfo? _field;
-    private readonly PropertyInfo? _property;
+    private readonly MemberInfo _member;
+    private Action<object, object?>? _setter;
 
     public FieldBinding(FieldInfo field)
     {
-        _field = field;
+        _member = field;
         Name = field.Name;
         ValueType = field.FieldType;
+        MayReference = NamesObjects(ValueType);
     }
 
     public FieldBinding(PropertyInfo property)
     {
-        _property = property;
+        _member = property;
         Name = property.Name;
         ValueType = property.PropertyType;
+        MayReference = NamesObjects(ValueType);
     }
 
     public string Name { get; }
 
     public Type ValueType { get; }
 
-    public void Set(object component, object? value)
+    /// <summary>True when a value may name objects by path, so it can only be set once every object exists.</summary>
+    public bool MayReference { get; }
+
+    private static bool NamesObjects(Type type)
     {
-        if (_field is not null)
+        if (type.IsArray)
         {
-            _field.SetValue(component, value);
+            return NamesObjects(type.GetElementType()!);
         }
-        else
+
+        if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
-            _property!.SetValue(component, value);
+            return NamesObjects(type.GetGenericArguments()[0]);
         }
+
+        return type == typeof(Core.SceneObject) || type == typeof(Core.Transform) || typeof(Core.Behaviour).IsAssignableFrom(type);
+    }
+
+    /// <remarks>
+    /// A big scene sets a few hundred thousand values; a compiled setter per member does that far faster
+    /// than reflection, and is built the first time the member is set.
+    /// </remarks>
+    public void Set(object component, object? value) => (_setter ??= Compile(_member))(component, value);
+
+    private static Action<object, object?> Compile(MemberInfo member)
+    {
+        var target = Expression.Parameter(typeof(object), "component");
+        var value = Expression.Parameter(typeof(object), "value");
+        var owner = Expression.Convert(target, member.DeclaringType!);
+        var access = member is FieldInfo field ? Expression.Field(owner, field) : Expression.Property(owner, (PropertyInfo)member);
+        var assign = Expression.Assign(access, Expression.Convert(value, access.Type));
+        return Expression.Lambda<Action<object, object?>>(assign, target, value).Compile();
     }
 }

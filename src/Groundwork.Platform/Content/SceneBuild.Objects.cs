@@ -135,7 +135,7 @@ internal sealed partial class SceneBuild
         var index = 0;
         foreach (var node in components.EnumerateArray())
         {
-            var componentSite = site with { Field = $"components[{index++}]" };
+            var componentSite = site with { Field = "components", Index = index++ };
             ExpectKind(node, JsonValueKind.Object, componentSite, "a component object");
             if (!node.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
             {
@@ -157,14 +157,15 @@ internal sealed partial class SceneBuild
     private void QueueMembers(SceneObject owner, Behaviour component, JsonElement members, Site site, string prefix, bool skipType)
     {
         var typeName = component.GetType().Name;
+        var componentSite = site with { Field = prefix.Length == 0 ? typeName : prefix + typeName };
         foreach (var property in members.EnumerateObject())
         {
-            if (skipType && property.Name == "type")
+            if (skipType && property.NameEquals("type"))
             {
                 continue;
             }
 
-            var fieldSite = site with { Field = $"{prefix}{typeName}.{property.Name}" };
+            var fieldSite = componentSite with { Name = property.Name };
             if (property.Name == "enabled")
             {
                 component.Enabled = ReadBool(property.Value, fieldSite);
@@ -180,7 +181,16 @@ internal sealed partial class SceneBuild
 
             var member = ComponentFields.Find(component.GetType(), property.Name)
                 ?? throw fieldSite.Error("unknown field");
-            _fields.Add(new PendingField(fieldSite, owner, component, member, property.Value));
+            var pending = new PendingField(fieldSite, owner, component, member, property.Value);
+            // Plain values go in at once; only what may name another object waits until every object exists.
+            if (member.MayReference)
+            {
+                _fields.Add(pending);
+            }
+            else
+            {
+                Assign(pending);
+            }
         }
     }
 

@@ -56,13 +56,13 @@ internal sealed partial class SceneBuild
         if (value.TryGetProperty("size", out var size))
         {
             var v = ReadNumbers(size, site.Member("size"), 2, "[width, height]");
-            rect.Size = new Vector2(v[0], v[1]);
+            rect.Size = new Vector2(v.X, v.Y);
         }
 
         if (value.TryGetProperty("offset", out var offset))
         {
             var v = ReadNumbers(offset, site.Member("offset"), 2, "[x, y]");
-            rect.Offset = new Vector2(v[0], v[1]);
+            rect.Offset = new Vector2(v.X, v.Y);
         }
 
         return rect;
@@ -78,7 +78,7 @@ internal sealed partial class SceneBuild
         }
 
         var v = ReadNumbers(value, site, 4, "an anchor name or [minX, minY, maxX, maxY]");
-        return (new Vector2(v[0], v[1]), new Vector2(v[2], v[3]));
+        return (new Vector2(v.X, v.Y), new Vector2(v.Z, v.W));
     }
 
     private static Vector2 ReadPivot(JsonElement value, Site site)
@@ -92,6 +92,6 @@ internal sealed partial class SceneBuild
         }
 
         var v = ReadNumbers(value, site, 2, "a pivot name or [x, y]");
-        return new Vector2(v[0], v[1]);
+        return new Vector2(v.X, v.Y);
     }
 }

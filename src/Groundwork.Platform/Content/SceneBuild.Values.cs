@@ -62,7 +62,7 @@ internal sealed partial class SceneBuild
         if (type == typeof(Vector2))
         {
             var v = ReadNumbers(value, site, 2, "[x, y]");
-            return new Vector2(v[0], v[1]);
+            return new Vector2(v.X, v.Y);
         }
 
         if (type == typeof(Vector3))
@@ -72,8 +72,7 @@ internal sealed partial class SceneBuild
 
         if (type == typeof(Vector4))
         {
-            var v = ReadNumbers(value, site, 4, "[x, y, z, w]");
-            return new Vector4(v[0], v[1], v[2], v[3]);
+            return ReadNumbers(value, site, 4, "[x, y, z, w]");
         }
 
         if (type == typeof(Quaternion))
@@ -220,12 +219,9 @@ internal sealed partial class SceneBuild
         ExpectKind(value, JsonValueKind.String, site, $"a {type.Name} name");
         var name = value.GetString()!;
         // Enum.TryParse would also take numbers and comma lists; a document names exactly one member.
-        foreach (var member in Enum.GetNames(type))
+        if (Enum.IsDefined(type, name))
         {
-            if (member == name)
-            {
-                return Enum.Parse(type, name);
-            }
+            return Enum.Parse(type, name);
         }
 
         throw site.Error($"\"{name}\" is not a {type.Name} (one of {string.Join(", ", Enum.GetNames(type))})");
@@ -234,17 +230,18 @@ internal sealed partial class SceneBuild
     private static Vector3 ReadVector3(JsonElement value, Site site)
     {
         var v = ReadNumbers(value, site, 3, "[x, y, z]");
-        return new Vector3(v[0], v[1], v[2]);
+        return new Vector3(v.X, v.Y, v.Z);
     }
 
-    private static float[] ReadNumbers(JsonElement value, Site site, int count, string form)
+    /// <summary>Exactly <paramref name="count"/> numbers (at most four), in the leading components of a vector.</summary>
+    private static Vector4 ReadNumbers(JsonElement value, Site site, int count, string form)
     {
         if (value.ValueKind != JsonValueKind.Array || value.GetArrayLength() != count)
         {
             throw site.Error($"expected {form}, got {Shown(value)}");
         }
 
-        var numbers = new float[count];
+        var numbers = Vector4.Zero;
         var i = 0;
         foreach (var item in value.EnumerateArray())
         {
@@ -275,7 +272,7 @@ internal sealed partial class SceneBuild
         }
 
         var v = ReadNumbers(value, site, n, "[r, g, b(, a)]");
-        return new Color(v[0], v[1], v[2], n == 4 ? v[3] : 1f);
+        return new Color(v.X, v.Y, v.Z, n == 4 ? v.W : 1f);
     }
 
     private static string Describe(Type type) => type == typeof(int) ? "an integer"

@@ -73,20 +73,7 @@ internal sealed partial class SceneBuild
     {
         foreach (var pending in _fields)
         {
-            var value = Convert(pending.Value, pending.Member.ValueType, pending.Site, pending.Owner);
-            if (ReferenceEquals(value, Unchecked))
-            {
-                continue;
-            }
-
-            try
-            {
-                pending.Member.Set(pending.Component, value);
-            }
-            catch (Exception ex) when (ex is ArgumentException or System.Reflection.TargetInvocationException)
-            {
-                throw pending.Site.Error((ex.InnerException ?? ex).Message);
-            }
+            Assign(pending);
         }
 
         foreach (var pending in _listeners)
@@ -132,6 +119,25 @@ internal sealed partial class SceneBuild
             {
                 obj.BelongTo(placement.Owner);
             }
+        }
+    }
+
+    private void Assign(PendingField pending)
+    {
+        var value = Convert(pending.Value, pending.Member.ValueType, pending.Site, pending.Owner);
+        if (ReferenceEquals(value, Unchecked))
+        {
+            return;
+        }
+
+        try
+        {
+            pending.Member.Set(pending.Component, value);
+        }
+        catch (Exception ex) when (ex is not SceneDocumentException)
+        {
+            // A property setter that refuses the value: still one message that names the place.
+            throw pending.Site.Error(ex.Message);
         }
     }
 

@@ -26,6 +26,8 @@ public sealed class Runtime
     private readonly List<(EngineObject Target, double Due)> _timedDestroys = [];
     private Behaviour[] _walk = new Behaviour[64];
     private double _realNow;
+    private bool _inFrame;
+    private bool _startingBeforeUpdate;
 
     /// <summary>Creates a runtime on the given store, log and services.</summary>
     public Runtime(PreferenceStore prefs, EngineLog log, DeviceServices services, IInputSource? input = null)
@@ -80,6 +82,12 @@ public sealed class Runtime
     /// <summary>Screen layout and pointer delivery for the widgets.</summary>
     public CanvasSystem Canvas { get; }
 
+    /// <summary>
+    /// True between frames (scene loads, the end-of-frame phases) and while start hooks run ahead of the
+    /// update phase: a call without delay asked for now still runs before this frame's (or the next one's) updates.
+    /// </summary>
+    internal bool BeforeUpdatePhase => !_inFrame || _startingBeforeUpdate;
+
     /// <summary>Components whose creation hook has run and which are not destroyed.</summary>
     public int LiveComponents { get; private set; }
 
@@ -87,6 +95,7 @@ public sealed class Runtime
     public void Step(double realDelta)
     {
         _realNow += realDelta;
+        _inFrame = true;
         Time.BeginFrame(realDelta, _realNow);
         Input.BeginFrame(InputSource);
         Audio.BeginFrame();
@@ -95,20 +104,22 @@ public sealed class Runtime
         {
             Time.FixedTimeExact += Time.FixedDelta;
             Time.InFixedStep = true;
-            RunPendingStarts();
+            RunPendingStarts(beforeUpdate: true);
             Walk(_fixedHooks, HookMask.FixedUpdate);
             Tweens.FixedStep();
             Physics.Step(Time.FixedDelta);
             Time.InFixedStep = false;
         }
 
-        RunPendingStarts();
+        RunPendingStarts(beforeUpdate: true);
+        Scheduler.RunEarly();
         Canvas.DeliverPointer();
         Walk(_updateHooks, HookMask.Update);
         Scheduler.RunDue();
-        RunPendingStarts();
+        RunPendingStarts(beforeUpdate: false);
         Walk(_lateHooks, HookMask.LateUpdate);
         Tweens.Update();
+        _inFrame = false;
         RunDestroys();
         Scenes.SwapIfRequested();
         Prefs.FlushIfChanged();
@@ -209,6 +220,19 @@ public sealed class Runtime
         }
     }
 
+    /// <summary>Runs a hook that takes one argument; a static lambda keeps event delivery free of allocation.</summary>
+    internal void Guard<TArg>(Behaviour behaviour, TArg arg, Action<Behaviour, TArg> hook)
+    {
+        try
+        {
+            hook(behaviour, arg);
+        }
+        catch (Exception ex)
+        {
+            Log.Write($"{behaviour.GetType().Name} on {behaviour.SceneObject.Path}: {ex}");
+        }
+    }
+
     internal void Guard(Behaviour behaviour, Action call)
     {
         try
@@ -221,8 +245,9 @@ public sealed class Runtime
         }
     }
 
-    private void RunPendingStarts()
+    private void RunPendingStarts(bool beforeUpdate)
     {
+        _startingBeforeUpdate = beforeUpdate;
         while (_pendingStarts.Count > 0)
         {
             var count = Snapshot(_pendingStarts);
@@ -239,6 +264,8 @@ public sealed class Runtime
 
             Array.Clear(_walk, 0, count);
         }
+
+        _startingBeforeUpdate = false;
     }
 
     private void Walk(List<Behaviour> hooks, HookMask which)

@@ -68,12 +68,22 @@ public sealed class SceneManager
         }
 
         _pending = null;
+
+        // The new scene is built dormant before the old one goes: every object of the document exists before the
+        // first hook runs, and a document that fails to build leaves the running scene playing instead of nothing.
+        var scene = new Scene(_runtime, source.Name, source.BuildIndex) { IsLive = false };
+        try
+        {
+            source.Build(scene);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            _runtime.Log.Write($"Scene '{source.Name}' could not be loaded: {ex.Message}");
+            return;
+        }
+
         Active?.UnloadAll();
-        var scene = new Scene(_runtime, source.Name, source.BuildIndex);
         Active = scene;
-        // Every object of the document exists before the first hook runs, so creation hooks may look others up.
-        scene.IsLive = false;
-        source.Build(scene);
         scene.IsLive = true;
         scene.RefreshRoots();
         Loaded?.Invoke(scene);

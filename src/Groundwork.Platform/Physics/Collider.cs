@@ -2,9 +2,58 @@ using Groundwork.Platform.Core;
 
 namespace Groundwork.Platform.Physics;
 
-/// <summary>Base of the box, sphere and capsule colliders; solid or trigger. (Filled in by the physics work.)</summary>
+/// <summary>
+/// Base of the box, sphere and capsule colliders; solid or trigger. A collider moves with the nearest
+/// <see cref="Rigidbody"/> on its object or an ancestor; without one it is static and follows its transform.
+/// Sizes are in the object's local units, so the object's world scale applies.
+/// </summary>
+/// <remarks>
+/// A collider takes part in the simulation while it is enabled on an active-in-hierarchy object; leaving that
+/// state takes it out at once, without any trigger exit, and coming back puts it in at its current transform.
+/// </remarks>
 public abstract class Collider : Behaviour
 {
     /// <summary>A trigger reports overlaps instead of colliding.</summary>
     public bool IsTrigger;
+
+    /// <summary>The body this collider moves with, or null when it is static or out of the simulation.</summary>
+    public Rigidbody? AttachedRigidbody => Home?.Component;
+
+    /// <summary>A stable number for pair bookkeeping, given at first registration.</summary>
+    internal int Id { get; set; }
+
+    /// <summary>True while enabled on an active object, whether or not it is attached yet.</summary>
+    internal bool IsRegistered { get; set; }
+
+    /// <summary>Waiting to be attached to its body at the next flush.</summary>
+    internal bool IsPending { get; set; }
+
+    /// <summary>Its transform chain moved since the shape was placed.</summary>
+    internal bool IsPoseDirty { get; set; }
+
+    /// <summary>Position in the world's collider list, for removal without a search.</summary>
+    internal int Slot { get; set; } = -1;
+
+    /// <summary>The body that carries the shape, while attached.</summary>
+    internal PhysicsBody? Home { get; set; }
+
+    /// <summary>The shape in the simulation; kept across re-activations.</summary>
+    internal ColliderShape? Shape { get; set; }
+
+    /// <summary>The geometry the shape was built from.</summary>
+    internal ShapeDesc Applied { get; set; }
+
+    /// <summary>The transforms whose changes move the shape (from this object up to, not including, its body's object).</summary>
+    internal List<Transform> Chain { get; } = [];
+
+    internal Action? ChainChanged { get; set; }
+
+    internal abstract ShapeDesc Describe();
+
+    /// <summary>True when the fields still describe <paramref name="desc"/> (polled every step, so kept cheap).</summary>
+    internal abstract bool Matches(in ShapeDesc desc);
+
+    protected internal override void OnEnable() => Runtime.Physics.Register(this);
+
+    protected internal override void OnDisable() => Runtime.Physics.Unregister(this);
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
@@ -14,12 +15,16 @@ public sealed class PreferenceStore
     private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly EngineLog _log;
+    private readonly List<string> _sortedKeys = [];
+    private readonly ArrayBufferWriter<byte> _buffer = new(4096);
+    private readonly Utf8JsonWriter _writer;
     private bool _changed;
 
     private PreferenceStore(string? path, EngineLog log)
     {
         _path = path;
         _log = log;
+        _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
     }
 
     /// <summary>The file the store lives in, or null for an in-memory store.</summary>
@@ -85,26 +90,40 @@ public sealed class PreferenceStore
     public bool HasKey(string key) => _values.ContainsKey(key);
 
     /// <summary>Removes one key.</summary>
-    public void DeleteKey(string key) => _changed |= _values.Remove(key);
+    public void DeleteKey(string key)
+    {
+        if (_values.Remove(key))
+        {
+            _changed = true;
+            _sortedKeys.Clear();
+        }
+    }
 
     /// <summary>Removes every key.</summary>
     public void DeleteAll()
     {
         _changed |= _values.Count > 0;
         _values.Clear();
+        _sortedKeys.Clear();
     }
 
-    /// <summary>Writes the file if anything changed since the last write (end of frame).</summary>
+    /// <summary>
+    /// Writes the file if anything changed since the last write (end of frame). The arm joysticks change the
+    /// store every frame they are held, so this path reuses its buffers and leaves the disk sync to the OS:
+    /// the rename is still atomic, so a crash of the game loses at most the frame it happened in.
+    /// </summary>
     public void FlushIfChanged()
     {
         if (_changed)
         {
-            Flush();
+            Write(syncToDisk: false);
         }
     }
 
-    /// <summary>Writes the file now: a temporary file, flushed to disk, then renamed over the old one.</summary>
-    public void Flush()
+    /// <summary>Writes the file now and waits for the disk (exit and explicit saves).</summary>
+    public void Flush() => Write(syncToDisk: true);
+
+    private void Write(bool syncToDisk)
     {
         _changed = false;
         if (_path is null)
@@ -115,31 +134,12 @@ public sealed class PreferenceStore
         var temp = _path + ".tmp";
         try
         {
+            Serialize();
             Directory.CreateDirectory(System.IO.Path.GetDirectoryName(_path)!);
-            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 1, FileOptions.None))
             {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    writer.WriteStartObject();
-                    foreach (var (key, entry) in _values.OrderBy(static p => p.Key, StringComparer.Ordinal))
-                    {
-                        writer.WriteStartObject(key);
-                        if (entry.IsInt)
-                        {
-                            writer.WriteNumber("int", entry.Int);
-                        }
-                        else
-                        {
-                            writer.WriteNumber("float", entry.Float);
-                        }
-
-                        writer.WriteEndObject();
-                    }
-
-                    writer.WriteEndObject();
-                }
-
-                stream.Flush(flushToDisk: true);
+                stream.Write(_buffer.WrittenSpan);
+                stream.Flush(flushToDisk: syncToDisk);
             }
 
             File.Move(temp, _path, overwrite: true);
@@ -149,6 +149,40 @@ public sealed class PreferenceStore
             _log.Write($"preferences could not be saved to {_path}: {ex.Message}");
             _changed = true;
         }
+    }
+
+    // Keys are written in ordinal order so the file diffs cleanly; the sorted list changes only when a key is added.
+    private void Serialize()
+    {
+        if (_sortedKeys.Count != _values.Count)
+        {
+            _sortedKeys.Clear();
+            _sortedKeys.AddRange(_values.Keys);
+            _sortedKeys.Sort(StringComparer.Ordinal);
+        }
+
+        _buffer.ResetWrittenCount();
+        _writer.Reset(_buffer);
+        _writer.WriteStartObject();
+        for (var i = 0; i < _sortedKeys.Count; i++)
+        {
+            var key = _sortedKeys[i];
+            var entry = _values[key];
+            _writer.WriteStartObject(key);
+            if (entry.IsInt)
+            {
+                _writer.WriteNumber("int", entry.Int);
+            }
+            else
+            {
+                _writer.WriteNumber("float", entry.Float);
+            }
+
+            _writer.WriteEndObject();
+        }
+
+        _writer.WriteEndObject();
+        _writer.Flush();
     }
 
     private void Load()

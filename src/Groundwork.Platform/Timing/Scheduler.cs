@@ -20,7 +20,10 @@ public sealed class Scheduler
 
     internal void Invoke(Behaviour owner, Action method, float seconds, float rate)
     {
-        _calls.Add(new DelayedCall(owner, method, method.Method.Name, _runtime.Time.TimeExact + Math.Max(0f, seconds), rate));
+        // A call without delay asked for before a frame's update phase (at scene load, in a start hook) runs
+        // before that frame's updates; asked for later in a frame it waits for the frame's due point.
+        var early = seconds <= 0f && _runtime.BeforeUpdatePhase;
+        _calls.Add(new DelayedCall(owner, method, method.Method.Name, _runtime.Time.TimeExact + Math.Max(0f, seconds), rate, early));
     }
 
     internal void Cancel(Behaviour owner, string? name)
@@ -80,6 +83,15 @@ public sealed class Scheduler
         StopRoutines(owner, null);
     }
 
+    /// <summary>Runs the calls without delay that were asked for before this frame's update phase.</summary>
+    internal void RunEarly()
+    {
+        if (_runtime.Time.FrameScale > 0f)
+        {
+            RunCalls(earlyOnly: true);
+        }
+    }
+
     /// <summary>Runs the due calls and resumes the due routines of this frame.</summary>
     internal void RunDue()
     {
@@ -90,35 +102,7 @@ public sealed class Scheduler
 
         if (running)
         {
-            // Calls added by a call wait for the next frame: only the ones present now are looked at.
-            var count = _calls.Count;
-            var i = 0;
-            while (i < count && i < _calls.Count)
-            {
-                var call = _calls[i];
-                if (now + 1e-6 >= call.Due)
-                {
-                    if (call.Rate > 0f)
-                    {
-                        _calls[i] = call with { Due = call.Due + call.Rate };
-                        i++;
-                    }
-                    else
-                    {
-                        _calls.RemoveAt(i);
-                        count--;
-                    }
-
-                    if (!call.Owner.IsDestroyed)
-                    {
-                        _runtime.Guard(call.Owner, call.Method);
-                    }
-                }
-                else
-                {
-                    i++;
-                }
-            }
+            RunCalls(earlyOnly: false);
         }
 
         var routineCount = _routines.Count;
@@ -140,6 +124,39 @@ public sealed class Scheduler
         }
 
         _routines.RemoveAll(static r => r.Done);
+    }
+
+    private void RunCalls(bool earlyOnly)
+    {
+        var now = _runtime.Time.TimeExact;
+        // Calls added by a call wait for the next due point: only the ones present now are looked at.
+        var count = _calls.Count;
+        var i = 0;
+        while (i < count && i < _calls.Count)
+        {
+            var call = _calls[i];
+            if ((earlyOnly && !call.Early) || now + 1e-6 < call.Due)
+            {
+                i++;
+                continue;
+            }
+
+            if (call.Rate > 0f)
+            {
+                _calls[i] = call with { Due = call.Due + call.Rate, Early = false };
+                i++;
+            }
+            else
+            {
+                _calls.RemoveAt(i);
+                count--;
+            }
+
+            if (!call.Owner.IsDestroyed)
+            {
+                _runtime.Guard(call.Owner, call.Method);
+            }
+        }
     }
 
     private void Advance(Routine routine)
@@ -180,7 +197,7 @@ public sealed class Scheduler
         }
     }
 
-    private readonly record struct DelayedCall(Behaviour Owner, Action Method, string Name, double Due, float Rate);
+    private readonly record struct DelayedCall(Behaviour Owner, Action Method, string Name, double Due, float Rate, bool Early);
 
     private sealed class Routine(Behaviour owner, string? name, IEnumerator body)
     {

@@ -215,7 +215,8 @@ public sealed partial class CanvasSystem
         return PointerTarget.None;
     }
 
-    // A touch zone takes the pointer over whatever its own object would do with it.
+    // A touch zone takes the pointer over whatever its own object would do with it, and so do the blocking
+    // pictures inside it (a base or stick image must not hide the zone from its own finger).
     private void MarkTouchZones()
     {
         for (var i = 0; i < _touchControls.Count; i++)
@@ -227,10 +228,21 @@ public sealed partial class CanvasSystem
             }
 
             var zone = control.TouchZone.Alive() ? control.TouchZone : control.SceneObject;
-            if (_index.TryGetValue(zone, out var index))
+            if (!_index.TryGetValue(zone, out var index))
             {
-                _targets[index] = PointerTarget.TouchZone;
-                _targetComponents[index] = control;
+                continue;
+            }
+
+            _targets[index] = PointerTarget.TouchZone;
+            _targetComponents[index] = control;
+            var depth = _elements[index].Depth;
+            for (var j = index + 1; j < _elements.Count && _elements[j].Depth > depth; j++)
+            {
+                if (_targets[j] == PointerTarget.Blocker)
+                {
+                    _targets[j] = PointerTarget.TouchZone;
+                    _targetComponents[j] = control;
+                }
             }
         }
     }

@@ -9,7 +9,7 @@ public sealed partial class CanvasSystem
     private Button? _hovered;
     private Button? _pressed;
     private ScreenButtonAxis? _heldAxis;
-    private int _pressWinner = -1;
+    private Core.Behaviour? _pressOwner;
     private bool _claimed;
     private int _claimedId = -1;
 
@@ -29,14 +29,10 @@ public sealed partial class CanvasSystem
     }
 
     /// <summary>
-    /// True when a press that began this frame may be captured by a touch control whose zone is
-    /// <paramref name="zone"/>: no other control has claimed it and nothing that takes the pointer is drawn above the zone.
+    /// True when the press that began this frame may be captured by <paramref name="control"/>: it landed on the
+    /// control's zone with nothing that takes the pointer drawn above it there, and no control has claimed it.
     /// </summary>
-    internal bool MayCapture(Core.SceneObject zone)
-    {
-        var index = IndexOf(zone);
-        return index >= 0 && !_claimed && _pressWinner <= index;
-    }
+    internal bool MayCapture(TouchControl control) => !_claimed && ReferenceEquals(_pressOwner, control);
 
     /// <summary>
     /// Runs before the frame hooks: hover, press and click of buttons, button shortcuts, and the on-screen
@@ -63,14 +59,10 @@ public sealed partial class CanvasSystem
         var hitButton = hit >= 0 && _targets[hit] == PointerTarget.Button ? (Button)_targetComponents[hit]! : null;
         SetHovered(hitButton);
 
+        _pressOwner = pointer.Began && hit >= 0 ? _targetComponents[hit] : null;
         if (pointer.Began)
         {
-            _pressWinner = hit;
             SetPressed(hitButton);
-        }
-        else
-        {
-            _pressWinner = int.MaxValue;
         }
 
         if (_pressed is not null)

@@ -113,7 +113,7 @@ public abstract class TouchControl : Behaviour
     {
         var p = Input.Pointer;
         var zone = TouchZone.Alive() ? TouchZone : SceneObject;
-        if (IsCaptured || !p.Began || !Runtime.Canvas.Contains(zone, p.Position) || !Runtime.Canvas.MayCapture(zone))
+        if (IsCaptured || !p.Began || !Runtime.Canvas.Contains(zone, p.Position) || !Runtime.Canvas.MayCapture(this))
         {
             return null;
         }

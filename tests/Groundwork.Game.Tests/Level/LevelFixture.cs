@@ -14,8 +14,8 @@ internal sealed class LevelFixture
 {
     public const int ControlSets = 7;
 
-    public static readonly Sprite FaceShow = Sprite.Named("icon/steering");
-    public static readonly Sprite FaceHide = Sprite.Named("icon/arm");
+    public static readonly Sprite FaceShow = Sprite.Named("icon/truck");
+    public static readonly Sprite FaceHide = Sprite.Named("icon/excavator");
 
     private readonly int _levels;
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Groundwork.Platform.Content;
 using Groundwork.Platform.Core;
 using Groundwork.Platform.Input;
 using Groundwork.Platform.Physics;
@@ -11,10 +12,17 @@ internal sealed class MachineFixture
     private static readonly MethodInfo TriggerEnterHook = typeof(Behaviour).GetMethod("OnTriggerEnter", BindingFlags.Instance | BindingFlags.NonPublic)!;
     private static readonly MethodInfo CollisionEnterHook = typeof(Behaviour).GetMethod("OnCollisionEnter", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
+    private static readonly Lazy<SceneLoader> SharedLoader = new(static () =>
+    {
+        ComponentRegistry.Register(GameAssembly.Assembly);
+        return new SceneLoader(ContentCatalog.Locate());
+    });
+
     public MachineFixture()
     {
         Input = new ScriptedInput();
         Runtime = Platform.Core.Runtime.CreateHeadless(input: Input);
+        Runtime.Input.ScreenSize = Input.ScreenSize;
         Scene = Runtime.Scenes.CreateEmpty();
     }
 
@@ -59,6 +67,19 @@ internal sealed class MachineFixture
         }
 
         return component;
+    }
+
+    /// <summary>Instantiates a prefab of the repository's content, as a root or under <paramref name="parent"/>.</summary>
+    public SceneObject Instantiate(string prefab, SceneObject? parent = null) =>
+        SharedLoader.Value.Instantiate(prefab, Scene, parent?.Transform);
+
+    /// <summary>A screen canvas at the root.</summary>
+    public SceneObject AddCanvas()
+    {
+        var canvas = new SceneObject("Canvas");
+        canvas.AddComponent<Platform.Ui.Canvas>();
+        Scene.AddRoot(canvas);
+        return canvas;
     }
 
     public void Frame(double seconds = 1.0 / 60.0) => Runtime.Step(seconds);

@@ -105,6 +105,22 @@ public sealed class PedestrianTests
     }
 
     [Fact]
+    public void PedestrianPrefab_PlacedWithoutAPath_StandsStill_AndTheLoopPrefabWalks()
+    {
+        var f = new MachineFixture();
+        var lone = f.Instantiate("prefabs/people/pedestrian.json");
+        var loop = f.Instantiate("prefabs/people/pedestrian-loop.json");
+        var walker = loop.Transform.Find("Walker")!;
+        var start = walker.Position;
+
+        f.Frames(60);
+
+        Assert.Equal(Vector3.Zero, lone.Transform.Position);
+        Assert.Empty(f.Log);
+        Assert.True(Vector3.Distance(start, walker.Position) > 1f);
+    }
+
+    [Fact]
     public void PausedGame_StopsWalkingAndTurning()
     {
         var (f, walker) = Walk(Vector3.Zero, 2f, new Vector3(10, 0, 0));

@@ -103,6 +103,9 @@ internal sealed class MenuFixture
         m.Leftbtns = Child(panels[0], "Leftbtns");
         m.Leftbtnsloc = Child(panels[0], "Leftbtnsloc");
         m.Playobj = Child(panels[0], "Play");
+        m.Title.Transform.LocalPosition = new(0f, 4f, 0f);
+        m.Rightbtns.Transform.LocalPosition = new(6f, 0f, 0f);
+        m.Leftbtns.Transform.LocalPosition = new(-6f, 0f, 0f);
         m.exit = Child(panels[3], "ExitPopup");
         m.exitloc = Child(ui, "exitloc");
         m.Settingtoppos = Child(ui, "Settingtoppos");
@@ -157,6 +160,7 @@ internal sealed class MenuFixture
 
         m.Lock = Sprite.Named("lock");
         m.Bottompanellevel = Child(levels, "Bottom");
+        m.Bottompanellevel.Transform.LocalPosition = new(0f, -3f, 0f);
         m.Bottompanellevelloc = Child(levels, "Bottomloc");
         m.Selectlevel = Child(levels, "Highlight");
 

@@ -1,5 +1,6 @@
 using Groundwork.Platform.Audio;
 using Groundwork.Platform.Content;
+using Groundwork.Platform.Core;
 using Groundwork.Platform.Physics;
 using Groundwork.Platform.Rendering;
 using Groundwork.Platform.Ui;
@@ -8,6 +9,13 @@ namespace Groundwork.Platform.Tests.Content;
 
 public sealed class DemoSceneTests
 {
+    private sealed class TriggerCounter : Behaviour
+    {
+        public List<string> Entered { get; } = [];
+
+        protected internal override void OnTriggerEnter(Collider other) => Entered.Add(other.SceneObject.Name);
+    }
+
     [Fact]
     public void DemoScene_LoadsThroughTheCatalog_AndItsPiecesWorkTogether()
     {
@@ -21,12 +29,26 @@ public sealed class DemoSceneTests
         var bodies = new List<Rigidbody>();
         scene.FindAll(bodies);
         Assert.Equal(3, bodies.Count);
-        Assert.True(scene.FindPath("/Gate")!.GetComponent<BoxCollider>()!.IsTrigger);
+        var gate = scene.FindPath("/Gate")!;
+        Assert.True(gate.GetComponent<BoxCollider>()!.IsTrigger);
         Assert.NotNull(scene.FindComponent<Camera>());
         Assert.NotNull(scene.FindComponent<Light>());
         Assert.Equal("Groundwork demo", scene.FindPath("/Canvas/Title")!.GetComponent<TextLabel>()!.Text);
+        var counter = gate.AddComponent<TriggerCounter>();
 
-        runtime.Run(60);
+        runtime.RunFor(5);
+
+        // The ball drops through the gate onto the ground; the crates land and settle.
+        Assert.Equal(["Ball"], counter.Entered);
+        foreach (var body in bodies)
+        {
+            Assert.True(body.Velocity.Length() < 0.05f, $"{body.SceneObject.Path} still moves at {body.Velocity}");
+            Assert.InRange(body.Transform.Position.Y, 0.45f, 1.6f);
+        }
+
+        Assert.Equal(0.5f, scene.FindPath("/Bodies/Ball")!.Transform.Position.Y, 1);
+        Assert.Equal(0.5f, scene.FindPath("/Bodies/Crate0")!.Transform.Position.Y, 1);
+
         var ping = scene.FindPath("/Canvas/Ping")!;
         Assert.True(ping.GetComponent<Button>()!.Click());
         Assert.True(ping.GetComponent<SoundSource>()!.IsPlaying);

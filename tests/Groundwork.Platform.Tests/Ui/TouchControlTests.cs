@@ -86,6 +86,19 @@ public sealed class TouchControlTests
     }
 
     [Fact]
+    public void BlockingPictureInsideTheZone_DoesNotHideTheZoneFromItsFinger()
+    {
+        var ui = new UiScene();
+        var control = AddControl(ui);
+        ui.Add("Stick", null, control.SceneObject).AddComponent<Image>().BlocksPointer = true;
+
+        ui.Input.PointerDown(ZoneCentre);
+        ui.Frame();
+
+        Assert.True(control.IsCaptured);
+    }
+
+    [Fact]
     public void HidingTheControl_ReleasesTheFinger()
     {
         var ui = new UiScene();

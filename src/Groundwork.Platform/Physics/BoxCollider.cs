@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Groundwork.Platform.Physics;
+
+/// <summary>A box collider centred at <see cref="Center"/> with edge lengths <see cref="Size"/> (local units).</summary>
+public sealed class BoxCollider : Collider
+{
+    public Vector3 Center;
+
+    public Vector3 Size = Vector3.One;
+
+    internal override ShapeDesc Describe() => new(ShapeKind.Box, Center, Vector3.Abs(Size) * 0.5f, 0, IsTrigger);
+
+    internal override bool Matches(in ShapeDesc desc) =>
+        desc.IsTrigger == IsTrigger && desc.Center == Center && desc.Extents == Vector3.Abs(Size) * 0.5f;
+}

@@ -1,0 +1,139 @@
+using Groundwork.Platform.Core;
+using Jitter2.Dynamics;
+
+namespace Groundwork.Platform.Physics;
+
+// Collision enters from Jitter2's contact pairs, and the delivery of every physics event to its receivers.
+public sealed partial class PhysicsWorld
+{
+    private static readonly Action<Behaviour, Collider> TriggerEnterHook = static (b, other) => b.OnTriggerEnter(other);
+    private static readonly Action<Behaviour, Collider> TriggerStayHook = static (b, other) => b.OnTriggerStay(other);
+    private static readonly Action<Behaviour, Collider> TriggerExitHook = static (b, other) => b.OnTriggerExit(other);
+    private static readonly Action<Behaviour, Collision> CollisionEnterHook = static (b, collision) => b.OnCollisionEnter(collision);
+
+    private readonly List<ContactEvent> _contactEvents = [];
+
+    /// <summary>Jitter2 opened a contact pair (two shapes); raised inside the step, delivered after it.</summary>
+    internal void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!_shapesById.TryGetValue(data.Key.Key1, out var first) || !_shapesById.TryGetValue(data.Key.Key2, out var second))
+        {
+            return;
+        }
+
+        var a = first.Collider;
+        var b = second.Collider;
+        if (first.IsTrigger || second.IsTrigger || a.Home is null || b.Home is null || (!IsDynamic(a.Home) && !IsDynamic(b.Home)))
+        {
+            return;
+        }
+
+        var e = new ContactEvent { A = a, B = b };
+        var origin = arbiter.Body1.Position.ToNumerics();
+        var mask = data.UsageMask;
+        if ((mask & ContactData.MaskContact0) != 0)
+        {
+            Put(ref e, origin + data.Contact0.RelativePosition1.ToNumerics());
+        }
+
+        if ((mask & ContactData.MaskContact1) != 0)
+        {
+            Put(ref e, origin + data.Contact1.RelativePosition1.ToNumerics());
+        }
+
+        if ((mask & ContactData.MaskContact2) != 0)
+        {
+            Put(ref e, origin + data.Contact2.RelativePosition1.ToNumerics());
+        }
+
+        if ((mask & ContactData.MaskContact3) != 0)
+        {
+            Put(ref e, origin + data.Contact3.RelativePosition1.ToNumerics());
+        }
+
+        _contactEvents.Add(e);
+    }
+
+    private static bool IsDynamic(PhysicsBody body) => body.Component is not null && !body.Component.IsKinematic;
+
+    private static void Put(ref ContactEvent e, System.Numerics.Vector3 point)
+    {
+        switch (e.Count)
+        {
+            case 0:
+                e.P0 = point;
+                break;
+            case 1:
+                e.P1 = point;
+                break;
+            case 2:
+                e.P2 = point;
+                break;
+            default:
+                e.P3 = point;
+                break;
+        }
+
+        e.Count++;
+    }
+
+    private void DeliverContacts()
+    {
+        for (var i = 0; i < _contactEvents.Count; i++)
+        {
+            var e = _contactEvents[i];
+            if (!e.A.IsRegistered || !e.B.IsRegistered)
+            {
+                continue;
+            }
+
+            var points = e.Points();
+            SendSide(e.A, new Collision(e.B, points), CollisionEnterHook);
+            SendSide(e.B, new Collision(e.A, points), CollisionEnterHook);
+        }
+
+        _contactEvents.Clear();
+    }
+
+    /// <summary>
+    /// Delivers to one side of a pair: a trigger's own object and its body's object; a solid collider's body
+    /// object, or its own object when it has no body.
+    /// </summary>
+    private void SendSide<TArg>(Collider self, TArg arg, Action<Behaviour, TArg> hook)
+    {
+        var own = self.SceneObject;
+        var bodyObject = self.Home?.Component?.SceneObject;
+        if (bodyObject is null)
+        {
+            SendTo(own, arg, hook);
+            return;
+        }
+
+        if (self.Applied.IsTrigger && !ReferenceEquals(own, bodyObject))
+        {
+            SendTo(own, arg, hook);
+        }
+
+        SendTo(bodyObject, arg, hook);
+    }
+
+    // Disabled components get the event too; an object that is (or becomes) inactive gets nothing.
+    private void SendTo<TArg>(SceneObject target, TArg arg, Action<Behaviour, TArg> hook)
+    {
+        var components = target.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!target.ActiveInHierarchy)
+            {
+                return;
+            }
+
+            var component = components[i];
+            if (component.IsCreated && !component.IsDestroyed)
+            {
+                _runtime.Guard(component, arg, hook);
+            }
+        }
+    }
+}

@@ -1,0 +1,211 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace Groundwork.Platform.Physics;
+
+// Transforms into the simulation before the step, poses back out after it.
+public sealed partial class PhysicsWorld
+{
+    // A kinematic body that jumps further than this in one step is placed, not swept (it would fling what it meets).
+    private const float TeleportDistance = 3f;
+    private const float TeleportAngle = 1.2f;
+
+    // Velocity change below which a sleeping body stays asleep.
+    private const float WakeSpeed = 0.02f;
+
+    private readonly List<PhysicsBody> _movedBodies = [];
+    private int _stepCount;
+
+    /// <summary>Finds colliders whose fields or parents changed since their shape was built, and rebuilds them.</summary>
+    private void PollColliders()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            var home = collider.Home;
+            if (home is null)
+            {
+                continue;
+            }
+
+            var stop = home.IsStatic ? null : home.Owner.Transform;
+            if (!collider.Matches(collider.Applied) || !ChainIntact(collider.Chain, stop))
+            {
+                Detach(collider);
+                MarkPending(collider);
+            }
+        }
+    }
+
+    /// <summary>Carries run-time changes of the rigid-body fields into the simulation.</summary>
+    private void PollBodies()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            var rigidbody = body.Component!;
+            if (rigidbody.Mass != body.AppliedMass)
+            {
+                MarkMassDirty(body);
+            }
+
+            if (rigidbody.UseGravity != body.Jitter.AffectedByGravity)
+            {
+                body.Jitter.AffectedByGravity = rigidbody.UseGravity;
+            }
+
+            var allowed = rigidbody.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
+            if (body.Jitter.AllowedMotion != allowed)
+            {
+                body.Jitter.AllowedMotion = allowed;
+            }
+
+            if (!ChainIntact(body.Chain, null))
+            {
+                Subscribe(body.Chain, rigidbody.Transform, null, body.TransformChanged);
+                if (!body.PoseDirty)
+                {
+                    body.PoseDirty = true;
+                    _movedBodies.Add(body);
+                }
+            }
+
+            if (rigidbody.CenterOfMass != body.AppliedCenterOfMass
+                || (body.PoseDirty && rigidbody.Transform.LossyScale != body.AppliedScale))
+            {
+                Reframe(body);
+            }
+        }
+    }
+
+    /// <summary>A new scale or centre of mass moves every shape of the body relative to its frame.</summary>
+    private void Reframe(PhysicsBody body)
+    {
+        SetFrame(body);
+        for (var i = 0; i < body.Shapes.Count; i++)
+        {
+            OnColliderMoved(body.Shapes[i].Collider);
+        }
+
+        if (!body.PoseDirty)
+        {
+            body.PoseDirty = true;
+            _movedBodies.Add(body);
+        }
+
+        MarkMassDirty(body);
+    }
+
+    /// <summary>Dynamic bodies whose transform was set are placed there; kinematic ones get the velocity that takes them there.</summary>
+    private void FollowTransforms(float dt)
+    {
+        for (var i = 0; i < _movedBodies.Count; i++)
+        {
+            var body = _movedBodies[i];
+            if (body.IsRemoved || !body.PoseDirty)
+            {
+                continue;
+            }
+
+            body.PoseDirty = false;
+            if (body.IsKinematic)
+            {
+                SweepKinematic(body, dt);
+            }
+            else
+            {
+                body.Teleport();
+            }
+        }
+
+        _movedBodies.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.KinematicMoving && body.LastMoveStep != _stepCount)
+            {
+                body.KinematicMoving = false;
+                body.Jitter.Velocity = default;
+                body.Jitter.AngularVelocity = default;
+            }
+        }
+    }
+
+    private void SweepKinematic(PhysicsBody body, float dt)
+    {
+        body.TargetPose(out var position, out var rotation);
+        var delta = position - body.Position;
+        var turn = rotation * Quaternion.Conjugate(body.Orientation);
+        if (turn.W < 0f)
+        {
+            turn = -turn;
+        }
+
+        var angle = 2f * MathF.Acos(Math.Clamp(turn.W, -1f, 1f));
+        if (delta.Length() > TeleportDistance || angle > TeleportAngle)
+        {
+            body.Teleport();
+            body.Jitter.Velocity = default;
+            body.Jitter.AngularVelocity = default;
+            return;
+        }
+
+        var axis = new Vector3(turn.X, turn.Y, turn.Z);
+        var sin = axis.Length();
+        var spin = sin > 1e-7f ? axis * (angle / (sin * dt)) : Vector3.Zero;
+        body.Jitter.Velocity = (delta / dt).ToJitter();
+        body.Jitter.AngularVelocity = spin.ToJitter();
+        body.KinematicMoving = true;
+        body.LastMoveStep = _stepCount;
+    }
+
+    private void ApplyForces(float dt)
+    {
+        var gravity = Gravity;
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.IsKinematic)
+            {
+                body.ClearPending();
+            }
+            else
+            {
+                body.PreparePush(dt, gravity, WakeSpeed, _world.SubstepCount);
+            }
+        }
+    }
+
+    private void OnPreSubStep(Jitter2.TimeStep step)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            _bodies[i].PushSubstep();
+        }
+    }
+
+    private void WriteBack()
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            body.EndPush();
+            if (!body.Jitter.IsActive)
+            {
+                continue;
+            }
+
+            body.LastActiveStep = _stepCount;
+            if (body.IsKinematic)
+            {
+                continue;
+            }
+
+            var rotation = body.Orientation;
+            var position = body.Position - Vector3.Transform(body.ComOffset, rotation);
+            body.WritingBack = true;
+            body.Owner.Transform.SetPositionAndRotation(position, rotation);
+            body.WritingBack = false;
+        }
+    }
+}

@@ -1,0 +1,172 @@
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+
+namespace Groundwork.Platform.Physics;
+
+// Trigger overlaps: tested exactly on the shapes after each step, kept per collider pair.
+public sealed partial class PhysicsWorld
+{
+    private readonly Dictionary<PairKey, TriggerPair> _pairs = [];
+    private readonly List<PairKey> _stalePairs = [];
+    private readonly List<IDynamicTreeProxy> _candidates = [];
+    private readonly List<TriggerEvent> _triggerEvents = [];
+
+    private void DetectTriggers()
+    {
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var trigger = _colliders[i];
+            if (!trigger.Applied.IsTrigger || trigger.Home is null)
+            {
+                continue;
+            }
+
+            var shape = trigger.Shape!;
+            var resting = trigger.Home.LastActiveStep < _stepCount;
+            var body = trigger.Home.Jitter;
+            var position = body.Position;
+            var orientation = body.Orientation;
+            shape.CalculateBoundingBox(orientation, position, out var box);
+            _candidates.Clear();
+            _world.DynamicTree.Query(_candidates, box);
+            for (var j = 0; j < _candidates.Count; j++)
+            {
+                if (_candidates[j] is not ColliderShape other || ReferenceEquals(other, shape))
+                {
+                    continue;
+                }
+
+                var collider = other.Collider;
+                var home = collider.Home;
+                if (!collider.IsRegistered || home is null || ReferenceEquals(home, trigger.Home))
+                {
+                    continue;
+                }
+
+                // Two triggers find each other twice; the one with the lower id speaks for the pair.
+                if (other.IsTrigger && collider.Id < trigger.Id)
+                {
+                    continue;
+                }
+
+                if (home.IsStatic && trigger.Home.IsStatic)
+                {
+                    continue;
+                }
+
+                if (resting && home.LastActiveStep < _stepCount)
+                {
+                    // Neither side moved since the last test: it still holds.
+                    if (_pairs.ContainsKey(PairKey.Of(trigger, collider)))
+                    {
+                        Touch(trigger, collider);
+                    }
+
+                    continue;
+                }
+
+                var otherBody = home.Jitter;
+                var otherPosition = otherBody.Position;
+                var otherOrientation = otherBody.Orientation;
+                if (NarrowPhase.Overlap(in shape, in other, orientation, otherOrientation, position, otherPosition))
+                {
+                    Touch(trigger, collider);
+                }
+            }
+        }
+
+        _candidates.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            if (pair.Step != _stepCount)
+            {
+                _stalePairs.Add(key);
+                _triggerEvents.Add(new TriggerEvent(TriggerEventKind.Exit, pair.A, pair.B));
+            }
+        }
+
+        for (var i = 0; i < _stalePairs.Count; i++)
+        {
+            _pairs.Remove(_stalePairs[i]);
+        }
+
+        _stalePairs.Clear();
+    }
+
+    private void Touch(Collider a, Collider b)
+    {
+        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey.Of(a, b), out var exists);
+        if (exists)
+        {
+            pair.Step = _stepCount;
+            _triggerEvents.Add(new TriggerEvent(TriggerEventKind.Stay, pair.A, pair.B));
+        }
+        else
+        {
+            pair.A = a;
+            pair.B = b;
+            pair.Step = _stepCount;
+            _triggerEvents.Add(new TriggerEvent(TriggerEventKind.Enter, a, b));
+        }
+    }
+
+    /// <summary>Forgets every pair of a collider that leaves: missions rely on a hidden volume raising no exit.</summary>
+    private void DropPairs(Collider collider)
+    {
+        _stalePairs.Clear();
+        foreach (var (key, pair) in _pairs)
+        {
+            if (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider))
+            {
+                _stalePairs.Add(key);
+            }
+        }
+
+        for (var i = 0; i < _stalePairs.Count; i++)
+        {
+            _pairs.Remove(_stalePairs[i]);
+        }
+
+        _stalePairs.Clear();
+    }
+
+    private void DeliverTriggers()
+    {
+        // Exits first: a body crossing into a neighbouring volume in one step should end up inside.
+        for (var i = 0; i < _triggerEvents.Count; i++)
+        {
+            if (_triggerEvents[i].Kind == TriggerEventKind.Exit)
+            {
+                Deliver(_triggerEvents[i]);
+            }
+        }
+
+        for (var i = 0; i < _triggerEvents.Count; i++)
+        {
+            if (_triggerEvents[i].Kind != TriggerEventKind.Exit)
+            {
+                Deliver(_triggerEvents[i]);
+            }
+        }
+
+        _triggerEvents.Clear();
+    }
+
+    private void Deliver(in TriggerEvent e)
+    {
+        // A receiver may have taken either collider out meanwhile; it then gets nothing more, as for a deactivation.
+        if (!e.A.IsRegistered || !e.B.IsRegistered)
+        {
+            return;
+        }
+
+        var hook = e.Kind switch
+        {
+            TriggerEventKind.Enter => TriggerEnterHook,
+            TriggerEventKind.Stay => TriggerStayHook,
+            _ => TriggerExitHook,
+        };
+        SendSide(e.A, e.B, hook);
+        SendSide(e.B, e.A, hook);
+    }
+}

@@ -1,0 +1,16 @@
+using System.Numerics;
+
+namespace Groundwork.Platform.Physics;
+
+/// <summary>A sphere collider; under a non-uniform world scale it becomes the matching ellipsoid.</summary>
+public sealed class SphereCollider : Collider
+{
+    public Vector3 Center;
+
+    public float Radius = 0.5f;
+
+    internal override ShapeDesc Describe() => new(ShapeKind.Sphere, Center, new Vector3(MathF.Abs(Radius), 0f, 0f), 0, IsTrigger);
+
+    internal override bool Matches(in ShapeDesc desc) =>
+        desc.IsTrigger == IsTrigger && desc.Center == Center && desc.Extents.X == MathF.Abs(Radius);
+}

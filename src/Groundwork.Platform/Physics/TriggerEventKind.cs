@@ -1,0 +1,8 @@
+namespace Groundwork.Platform.Physics;
+
+internal enum TriggerEventKind
+{
+    Enter,
+    Stay,
+    Exit,
+}
