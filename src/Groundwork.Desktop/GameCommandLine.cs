@@ -16,8 +16,7 @@ public static class GameCommandLine
     /// <summary>Parses <paramref name="args"/> and runs the game, a benchmark or a simulation.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
-        var root = Build(out var options);
-        var result = root.Parse(args);
+        var result = Build(out _).Parse(args);
         if (result.Errors.Count > 0)
         {
             foreach (var e in result.Errors)
@@ -29,33 +28,28 @@ public static class GameCommandLine
             return UsageError;
         }
 
-        var invocation = new InvocationConfiguration { Output = output, Error = error };
-        _ = options;
-        return result.Invoke(invocation);
+        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
     }
 
     /// <summary>The root command; <paramref name="launch"/> reads a parse result into options (tests use it).</summary>
     internal static RootCommand Build(out Func<ParseResult, LaunchOptions> launch)
     {
-        var level = new Option<int?>("--level") { Description = "Start straight in level N (0 is the first).", HelpName = "N" };
-        level.Validators.Add(static r =>
+        var level = new Option<int?>("--level")
         {
-            if (r.GetValueOrDefault<int?>() is < 0)
-            {
-                r.AddError("--level must be 0 or more.");
-            }
-        });
+            Description = "Start straight in level N (0 is the first).",
+            HelpName = "N",
+            CustomParser = static r => ParseCount(r, "--level", 0),
+        };
         var scene = new Option<string?>("--scene") { Description = "Open a scene by name instead of the menu (menu, level, demo).", HelpName = "NAME" };
         var dataDir = new Option<string?>("--data-dir") { Description = "Keep preferences, window settings and the log in DIR.", HelpName = "DIR" };
         var screenshot = new Option<string?>("--screenshot") { Description = "Render --frames frames, save the window as a PNG to FILE and exit.", HelpName = "FILE" };
-        var frames = new Option<int>("--frames") { Description = "Frames to render before the screenshot.", HelpName = "N", DefaultValueFactory = static _ => 60 };
-        frames.Validators.Add(static r =>
+        var frames = new Option<int>("--frames")
         {
-            if (r.GetValueOrDefault<int>() < 1)
-            {
-                r.AddError("--frames must be 1 or more.");
-            }
-        });
+            Description = "Frames to render before the screenshot.",
+            HelpName = "N",
+            DefaultValueFactory = static _ => 60,
+            CustomParser = static r => ParseCount(r, "--frames", 1) ?? 60,
+        };
         var click = new Option<string[]>("--click") { Description = "After the scene loads, click the showing button on the object named NAME (repeatable, in order).", HelpName = "NAME" };
         var size = new Option<(int, int)?>("--size")
         {
@@ -75,7 +69,7 @@ public static class GameCommandLine
 
         root.Validators.Add(r =>
         {
-            if (r.GetValue(level) is not null && r.GetValue(scene) is not null)
+            if (r.GetResult(level) is not null && r.GetResult(scene) is not null)
             {
                 r.AddError("--level and --scene cannot be used together.");
             }
@@ -98,24 +92,36 @@ public static class GameCommandLine
         root.SetAction(r =>
         {
             var options = read(r);
-            return options.Benchmark ? BenchmarkRunner.Run(options, Console.Out) : GameWindow.Run(options);
+            return options.Benchmark ? BenchmarkRunner.Run(options, r.InvocationConfiguration.Output) : GameWindow.Run(options);
         });
 
-        var simLevel = new Option<int>("--level") { Description = "The level to play (0 is the first).", HelpName = "N", Required = true };
-        simLevel.Validators.Add(static r =>
+        var simLevel = new Option<int>("--level")
         {
-            if (r.GetValueOrDefault<int>() < 0)
-            {
-                r.AddError("--level must be 0 or more.");
-            }
-        });
+            Description = "The level to play (0 is the first).",
+            HelpName = "N",
+            Required = true,
+            CustomParser = static r => ParseCount(r, "--level", 0) ?? 0,
+        };
         var simulate = new Command("simulate", "Play a level headless, without a window, with the scripted driver.");
         simulate.Options.Add(simLevel);
         simulate.Options.Add(dataDir);
         simulate.Options.Add(log);
-        simulate.SetAction(r => SimulationCommand.Run(r.GetValue(simLevel), r.GetValue(dataDir), r.GetValue(log), Console.Out));
+        simulate.SetAction(r => SimulationCommand.Run(r.GetValue(simLevel), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output));
         root.Subcommands.Add(simulate);
         return root;
+    }
+
+    // Parsing and range checks in one place: a validator that read the value would throw on "--level two".
+    private static int? ParseCount(ArgumentResult r, string option, int min)
+    {
+        var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min)
+        {
+            return n;
+        }
+
+        r.AddError($"{option} wants a whole number, {min} or more (got '{text}').");
+        return null;
     }
 
     private static (int, int)? ParseSize(ArgumentResult r)

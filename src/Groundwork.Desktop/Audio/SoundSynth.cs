@@ -96,8 +96,9 @@ public static class SoundSynth
         {
             var t = (double)i / n;
             var f = 650.0 + (450.0 * (0.5 - (0.5 * Math.Cos(Math.Tau * t))));
-            phase += f / SampleRate;
             o[i] = 0.28f * MathF.Tanh(2.2f * MathF.Sin((float)(Math.Tau * phase)));
+            // Whole cycles over the loop (the mean is 875 Hz for 2 s), so the end runs on into the start.
+            phase += f / SampleRate;
         }
 
         return o;

@@ -15,8 +15,11 @@ public sealed partial class SceneRenderer
     private DrawItem[] _translucent = new DrawItem[64];
     private float[] _translucentKeys = new float[64];
     private int _translucentCount;
+    private readonly List<(Camera Camera, Matrix4x4 World)> _cameras = [];
     private Camera? _camera;
     private Matrix4x4 _cameraWorld;
+    private int _cameraStep;
+    private int _lastCameraCount;
     private Scene? _scene;
 
     private void Gather(Scene? scene)
@@ -28,6 +31,7 @@ public sealed partial class SceneRenderer
         _glows.Clear();
         _shadowViews.Clear();
         _camera = null;
+        _cameras.Clear();
         if (scene is null)
         {
             return;
@@ -38,6 +42,40 @@ public sealed partial class SceneRenderer
         {
             Walk(roots[i], Matrix4x4.Identity);
         }
+
+        PickCamera();
+    }
+
+    /// <summary>Views the scene from its next live camera (C); a change in the scene's cameras goes back to the default.</summary>
+    public void NextCamera() => _cameraStep++;
+
+    // The live camera with the highest depth wins (missions switch views by activating cameras); the player's
+    // "next camera" steps on from it through the others in scene order.
+    private void PickCamera()
+    {
+        if (_cameras.Count != _lastCameraCount)
+        {
+            _cameraStep = 0;
+            _lastCameraCount = _cameras.Count;
+        }
+
+        if (_cameras.Count == 0)
+        {
+            return;
+        }
+
+        var best = 0;
+        for (var i = 1; i < _cameras.Count; i++)
+        {
+            if (_cameras[i].Camera.Depth > _cameras[best].Camera.Depth)
+            {
+                best = i;
+            }
+        }
+
+        var pick = _cameras[(best + _cameraStep) % _cameras.Count];
+        _camera = pick.Camera;
+        _cameraWorld = pick.World;
     }
 
     private void Walk(SceneObject obj, in Matrix4x4 parentWorld)
@@ -66,9 +104,8 @@ public sealed partial class SceneRenderer
                 case MeshRenderer mesh:
                     AddMesh(mesh, world);
                     break;
-                case Camera camera when _camera is null || camera.Depth > _camera.Depth:
-                    _camera = camera;
-                    _cameraWorld = world;
+                case Camera camera:
+                    _cameras.Add((camera, world));
                     break;
                 case ParticleEmitter emitter:
                     _emitters.Add(new EmitterView(emitter, world));

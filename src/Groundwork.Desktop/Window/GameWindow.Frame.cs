@@ -1,4 +1,6 @@
 using System.Globalization;
+using Groundwork.Desktop.Input;
+using Groundwork.Game.Level;
 using Groundwork.Platform.Core;
 using Groundwork.Platform.Ui;
 using Raylib_cs;
@@ -15,6 +17,7 @@ public sealed partial class GameWindow
     private int _nextClick;
     private int _clickWait = ClickSpacing;
     private bool _wasFocused = true;
+    private bool _hornHeld;
     private Scene? _clickScene;
 
     // Returns true when the loop should end (the screenshot was written), with the exit code.
@@ -90,6 +93,39 @@ public sealed partial class GameWindow
         if (Raylib.IsKeyPressed(KeyboardKey.Escape) && _overlays.ShowBindings)
         {
             _overlays.ShowBindings = false;
+        }
+
+        var pad = DesktopInput.Pad;
+        if (Raylib.IsKeyPressed(KeyboardKey.C) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightTrigger1)))
+        {
+            _renderer.NextCamera();
+        }
+
+        Horn(Raylib.IsKeyDown(KeyboardKey.H) || (pad >= 0 && Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp)));
+    }
+
+    // The horn key holds the level's horn as its on-screen horn control would: on while held, off on release.
+    private void Horn(bool held)
+    {
+        if (held == _hornHeld || _host.Ads.Showing is not null)
+        {
+            return;
+        }
+
+        _hornHeld = held;
+        var controller = GameController._instance;
+        if (!controller.Alive() || !ReferenceEquals(controller.SceneObject.Scene, _host.Runtime.Scenes.Active) || !controller.Horn.Alive() || controller.Horn.GetComponent<Groundwork.Platform.Audio.SoundSource>() is null)
+        {
+            return;
+        }
+
+        if (held)
+        {
+            controller.HornOn();
+        }
+        else
+        {
+            controller.HornOff();
         }
     }
 

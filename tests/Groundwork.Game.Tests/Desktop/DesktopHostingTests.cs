@@ -1,0 +1,89 @@
+using Groundwork.Desktop.Hosting;
+using Groundwork.Desktop.Hud;
+using Groundwork.Platform.Storage;
+
+namespace Groundwork.Game.Tests.Desktop;
+
+/// <summary>Where the desktop keeps its files, its own settings file, the shell's safe links and sprite names.</summary>
+public sealed class DesktopHostingTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("groundwork-host-").FullName;
+
+    [Fact]
+    public void DataDir_HoldsPreferencesSettingsAndLog()
+    {
+        var paths = AppPaths.Resolve(_dir);
+
+        Assert.Equal(Path.Combine(_dir, "prefs.json"), paths.Preferences);
+        Assert.Equal(Path.Combine(_dir, "desktop.json"), paths.DesktopSettings);
+        Assert.Equal(Path.Combine(_dir, "groundwork.log"), paths.Log);
+    }
+
+    [Fact]
+    public void Settings_SurviveASaveAndLoad_AndADamagedFileGivesDefaults()
+    {
+        var log = new EngineLog();
+        var path = Path.Combine(_dir, "desktop.json");
+        new DesktopSettings { Width = 1600, Height = 900, PauseOnFocusLoss = false }.Save(path, log);
+
+        var loaded = DesktopSettings.Load(path, log);
+        Assert.Equal((1600, 900, false), (loaded.Width, loaded.Height, loaded.PauseOnFocusLoss));
+
+        File.WriteAllText(path, "{ not json");
+        var fallback = DesktopSettings.Load(path, log);
+        Assert.Equal((1280, 720, true), (fallback.Width, fallback.Height, fallback.PauseOnFocusLoss));
+        Assert.Single(log.Lines, static l => l.Contains("unreadable", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("file:///etc/passwd")]
+    [InlineData("javascript:alert(1)")]
+    [InlineData("; rm -rf ~")]
+    [InlineData("market://details?id=x")]
+    public void OpenLink_RefusesAnythingButWebLinks(string url)
+    {
+        var log = new EngineLog();
+        var toasts = new List<string>();
+        var shell = new DesktopShell(log) { Toast = toasts.Add };
+
+        shell.OpenLink(url);
+
+        Assert.Empty(toasts);
+        Assert.Contains(log.Lines, l => l.Contains("not opened", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Share_PutsSubjectAndTextOnTheClipboard()
+    {
+        string? clipboard = null;
+        var shell = new DesktopShell(new EngineLog()) { Clipboard = t => clipboard = t };
+
+        shell.Share("Groundwork", "Try it");
+
+        Assert.Equal("Groundwork\nTry it", clipboard);
+    }
+
+    [Theory]
+    [InlineData("icon/sound-on", "icon", "soundon", "")]
+    [InlineData("badge/Sound_On", "badge", "soundon", "")]
+    [InlineData("button/dark/play", "button", "play", "dark")]
+    [InlineData("level/12", "level", "12", "")]
+    [InlineData("panel", "", "panel", "")]
+    public void SpriteNames_SplitIntoFamilyKeyAndVariant(string name, string family, string key, string variant)
+    {
+        var sprite = SpriteName.Parse(name);
+
+        Assert.Equal((family, key, variant), (sprite.Family, sprite.Key, sprite.Variant));
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

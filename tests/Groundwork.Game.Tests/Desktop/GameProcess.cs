@@ -1,0 +1,73 @@
+using System.Diagnostics;
+
+namespace Groundwork.Game.Tests.Desktop;
+
+/// <summary>Runs the built game (the desktop project's own output, next to its copied content) under Xvfb.</summary>
+public static class GameProcess
+{
+    /// <summary>Why window tests cannot run here, or null when they can.</summary>
+    public static string? SkipReason => FindOnPath("xvfb-run") is null ? "xvfb-run is not installed" : null;
+
+    /// <summary>Runs the game with <paramref name="args"/> on a virtual screen of the given size; returns the exit code and the output.</summary>
+    public static (int ExitCode, string Output) Run(int screenWidth, int screenHeight, params string[] args)
+    {
+        var start = new ProcessStartInfo("xvfb-run")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.ArgumentList.Add("-a");
+        start.ArgumentList.Add("-s");
+        start.ArgumentList.Add($"-screen 0 {screenWidth}x{screenHeight}x24");
+        start.ArgumentList.Add("dotnet");
+        start.ArgumentList.Add(GameDll());
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit within 3 minutes");
+        }
+
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+
+    // The test binary sits in tests/<project>/bin/<configuration>/<tfm>/; the game in src/Groundwork.Desktop/bin/<configuration>/<tfm>/.
+    private static string GameDll()
+    {
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var tfm = here.Name;
+        var configuration = here.Parent!.Name;
+        for (var dir = here; dir is not null; dir = dir.Parent)
+        {
+            var candidate = Path.Combine(dir.FullName, "src", "Groundwork.Desktop", "bin", configuration, tfm, "groundwork.dll");
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        throw new FileNotFoundException("the built game (groundwork.dll) was not found above " + here.FullName);
+    }
+
+    private static string? FindOnPath(string program)
+    {
+        foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
+        {
+            var path = Path.Combine(dir, program);
+            if (File.Exists(path))
+            {
+                return path;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,13 @@
+namespace Groundwork.Game.Tests.Desktop;
+
+/// <summary>A table of window tests: skipped, with the reason, only on a machine without xvfb-run.</summary>
+public sealed class WindowTheoryAttribute : TheoryAttribute
+{
+    public WindowTheoryAttribute()
+    {
+        if (GameProcess.SkipReason is { } reason)
+        {
+            Skip = reason;
+        }
+    }
+}
