@@ -3,7 +3,6 @@ using Groundwork.Desktop.Hud;
 using Groundwork.Desktop.Rendering;
 using Groundwork.Game.Level;
 using Groundwork.Platform.Core;
-using Groundwork.Platform.Rendering;
 using Groundwork.Platform.Ui;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
@@ -12,16 +11,28 @@ namespace Groundwork.Desktop.Minimap;
 
 /// <summary>
 /// The minimap: a heading-up top-down map in the rect of the level controller's showing <c>Map</c> object
-/// (the object named "Map" of the level scene), centred on the player vehicle (the active object tagged "Player"). The world is the frame's meshes flattened and
-/// dimmed; every enabled marker on an active object is a dot, held at the edge when out of range.
+/// (the object named "Map" of the level scene), centred on the player vehicle (the active object tagged
+/// "Player"). The world is every mesh flattened and dimmed, painted now and then into a north-up texture
+/// around the player and drawn turned each frame; every enabled marker on an active object is a dot on top,
+/// held at the edge when out of range.
 /// </summary>
-public sealed class MinimapRenderer
+public sealed class MinimapRenderer : IDisposable
 {
     private const float Range = 55f;
+    private const int TextureSize = 1024;
+    private const float Span = 320f;
+    private const float RefreshSeconds = 3f;
+    private static readonly Color Ground = new(28, 40, 34, 255);
     private readonly List<MinimapMarker> _markers = [];
+    private RenderTexture2D _texture;
+    private bool _hasTexture;
+    private bool _requested;
+    private Vector2 _textureCentre;
+    private float _age = float.MaxValue;
+    private Scene? _paintedScene;
 
-    /// <summary>Draws the map if the scene shows its slot.</summary>
-    public void Draw(Scene scene, CanvasSystem canvas, SceneRenderer world)
+    /// <summary>Draws the map if the level shows its slot.</summary>
+    public void Draw(Scene scene, CanvasSystem canvas, SceneRenderer world, float realDelta)
     {
         var controller = GameController._instance;
         if (!controller.Alive() || !ReferenceEquals(controller.SceneObject.Scene, scene) || !controller.Map.Alive() || !controller.Map.ActiveInHierarchy)
@@ -29,84 +40,122 @@ public sealed class MinimapRenderer
             return;
         }
 
-        var slot = controller.Map;
-
         var scale = canvas.Scale;
-        var rect = canvas.TryGetScreenRect(slot, out var laid)
+        var rect = canvas.TryGetScreenRect(controller.Map, out var laid)
             ? Draw2D.ToRectangle(laid)
             : new Rectangle(Raylib.GetScreenWidth() - (244 * scale), 108 * scale, 220 * scale, 220 * scale);
-
         var side = MathF.Min(rect.Width, rect.Height);
         var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
         var pixelsPerMetre = side * 0.5f / Range;
 
         var player = scene.FindWithTag("Player");
-        Vector3 origin;
-        Vector3 forward;
-        if (player is not null)
-        {
-            origin = player.Transform.Position;
-            forward = player.Transform.Forward;
-        }
-        else
-        {
-            origin = world.View.Position;
-            forward = world.View.Forward;
-        }
-
+        var origin = player?.Transform.Position ?? world.View.Position;
+        var forward = player?.Transform.Forward ?? world.View.Forward;
+        var ground = new Vector2(origin.X, origin.Z);
         var heading = new Vector2(forward.X, forward.Z);
         heading = heading.LengthSquared() < 1e-6f ? Vector2.UnitY : Vector2.Normalize(heading);
-        var map = new MapFrame(centre, new Vector2(origin.X, origin.Z), heading, pixelsPerMetre);
+        KeepPainted(scene, world, ground, realDelta);
 
         var radius = 18f * scale;
         Draw2D.SoftShadow(rect, radius, 5f * scale, 0.35f);
-        Draw2D.Rounded(rect, radius, new Color(28, 40, 34, 235));
+        Draw2D.Rounded(rect, radius, new Color(Ground.R, Ground.G, Ground.B, (byte)235));
         Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
-        for (var s = 0; s < (int)Shape.Wedge + 1; s++)
+        if (_hasTexture)
         {
-            DrawFootprints(world.Instances((Shape)s), map);
+            DrawWorld(centre, ground, heading, pixelsPerMetre);
         }
 
-        DrawMarkers(scene, map, rect, scale);
+        DrawMarkers(scene, new MapFrame(centre, ground, heading, pixelsPerMetre), rect, scale);
         Raylib.EndScissorMode();
         DrawPlayer(centre, scale);
         Draw2D.RoundedLine(rect, radius, 3f * scale, new Color(255, 255, 255, 60));
     }
 
-    private static void DrawFootprints(ReadOnlySpan<Matrix4x4> instances, in MapFrame map)
+    // Repaints the world texture from the renderer's footprints when the scene changed, the player left the
+    // painted area's middle, or a few seconds passed (things that moved); the footprints come one frame after asking.
+    private void KeepPainted(Scene scene, SceneRenderer world, Vector2 player, float realDelta)
     {
-        for (var i = 0; i < instances.Length; i++)
+        _age += realDelta;
+        if (_requested)
         {
-            ref readonly var t = ref instances[i];
-            // Columns of the raylib-space model matrix: the X and Z axes and the translation (Z mirrored back).
-            var ax = new Vector2(t.M11, -t.M31) * 0.5f;
-            var az = new Vector2(t.M13, -t.M33) * 0.5f;
-            var height = new Vector3(t.M12, t.M22, t.M32).Length();
-            var c = new Vector2(t.M14, -t.M34);
-            if (ax.LengthSquared() > 250f * 250f || az.LengthSquared() > 250f * 250f)
-            {
-                continue;
-            }
-
-            if (Vector2.DistanceSquared(c, map.Origin) > (Range * 1.6f) * (Range * 1.6f) + ax.LengthSquared() + az.LengthSquared())
-            {
-                continue;
-            }
-
-            var flat = height < 0.6f && t.M24 < 0.6f;
-            var k = flat ? 0.95f : 0.55f;
-            var colour = new Color(
-                (byte)Math.Clamp((t.M41 * k * 255f) + (flat ? 20 : 0), 0, 255),
-                (byte)Math.Clamp((t.M42 * k * 255f) + (flat ? 20 : 0), 0, 255),
-                (byte)Math.Clamp((t.M43 * k * 255f) + (flat ? 20 : 0), 0, 255),
-                (byte)(flat ? 235 : 210));
-            var p0 = map.ToScreen(c - ax - az);
-            var p1 = map.ToScreen(c + ax - az);
-            var p2 = map.ToScreen(c + ax + az);
-            var p3 = map.ToScreen(c - ax + az);
-            Draw2D.Triangle(p0, p1, p2, colour);
-            Draw2D.Triangle(p0, p2, p3, colour);
+            _requested = false;
+            Paint(world.Footprints, player);
+            _paintedScene = scene;
+            _age = 0f;
+            return;
         }
+
+        var stale = !ReferenceEquals(scene, _paintedScene) || _age > RefreshSeconds || Vector2.Distance(player, _textureCentre) > Span * 0.25f;
+        if (stale)
+        {
+            world.FootprintsWanted = true;
+            _requested = true;
+        }
+    }
+
+    private void Paint(IReadOnlyList<Footprint> footprints, Vector2 around)
+    {
+        if (!_hasTexture)
+        {
+            _texture = Raylib.LoadRenderTexture(TextureSize, TextureSize);
+            Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
+            _hasTexture = true;
+        }
+
+        _textureCentre = around;
+        Raylib.BeginTextureMode(_texture);
+        Raylib.ClearBackground(Ground);
+        // Flat things (roads, yards) first, then what stands on them.
+        for (var pass = 0; pass < 2; pass++)
+        {
+            for (var i = 0; i < footprints.Count; i++)
+            {
+                var f = footprints[i];
+                var flat = f.Height < 0.6f && f.Top < 0.8f;
+                if (flat == (pass == 0))
+                {
+                    PaintFootprint(f, flat);
+                }
+            }
+        }
+
+        Raylib.EndTextureMode();
+    }
+
+    private void PaintFootprint(in Footprint f, bool flat)
+    {
+        if (f.AxisX.LengthSquared() > 250f * 250f || f.AxisZ.LengthSquared() > 250f * 250f)
+        {
+            return;
+        }
+
+        var k = flat ? 0.95f : 0.55f;
+        var lift = flat ? 20f : 0f;
+        var colour = new Color(
+            (byte)Math.Clamp((f.Color.R * k * 255f) + lift, 0, 255),
+            (byte)Math.Clamp((f.Color.G * k * 255f) + lift, 0, 255),
+            (byte)Math.Clamp((f.Color.B * k * 255f) + lift, 0, 255),
+            (byte)255);
+        var p0 = ToTexture(f.Centre - f.AxisX - f.AxisZ);
+        var p1 = ToTexture(f.Centre + f.AxisX - f.AxisZ);
+        var p2 = ToTexture(f.Centre + f.AxisX + f.AxisZ);
+        var p3 = ToTexture(f.Centre - f.AxisX + f.AxisZ);
+        Draw2D.Triangle(p0, p1, p2, colour);
+        Draw2D.Triangle(p0, p2, p3, colour);
+    }
+
+    // North-up: +x to the right, +z up the texture.
+    private Vector2 ToTexture(Vector2 ground) =>
+        new(((ground.X - _textureCentre.X) / Span * TextureSize) + (TextureSize * 0.5f), ((_textureCentre.Y - ground.Y) / Span * TextureSize) + (TextureSize * 0.5f));
+
+    private void DrawWorld(Vector2 centre, Vector2 player, Vector2 heading, float pixelsPerMetre)
+    {
+        var size = Span * pixelsPerMetre;
+        var at = ToTexture(player) / TextureSize * size;
+        // Turns the heading, drawn at atan2(-z, x) on the north-up texture, to straight up.
+        var rotation = -90f - (MathF.Atan2(-heading.Y, heading.X) * 180f / MathF.PI);
+        var source = new Rectangle(0, 0, TextureSize, -TextureSize);
+        Raylib.DrawTexturePro(_texture.Texture, source, new Rectangle(centre.X, centre.Y, size, size), at, rotation, Color.White);
     }
 
     private void DrawMarkers(Scene scene, in MapFrame map, Rectangle rect, float scale)
@@ -126,9 +175,8 @@ public sealed class MinimapRenderer
             var at = map.ToScreen(new Vector2(p.X, p.Z));
             var clamped = new Vector2(Math.Clamp(at.X, inner.X, inner.X + inner.Width), Math.Clamp(at.Y, inner.Y, inner.Y + inner.Height));
             var size = m.Size * 0.5f * scale;
-            var colour = HudRenderer.ToColor(m.Color);
             Raylib.DrawCircleV(clamped, size + (2f * scale), new Color(0, 0, 0, 150));
-            Raylib.DrawCircleV(clamped, size, colour);
+            Raylib.DrawCircleV(clamped, size, HudRenderer.ToColor(m.Color));
             if (clamped != at)
             {
                 Raylib.DrawCircleV(clamped, size * 0.45f, new Color(255, 255, 255, 200));
@@ -141,5 +189,15 @@ public sealed class MinimapRenderer
         var s = 11f * scale;
         Draw2D.Triangle(centre + new Vector2(0, -s * 1.3f), centre + new Vector2(-s, s), centre + new Vector2(s, s), new Color(0, 0, 0, 140));
         Draw2D.Triangle(centre + new Vector2(0, -s * 1.1f), centre + new Vector2(-s * 0.8f, s * 0.8f), centre + new Vector2(s * 0.8f, s * 0.8f), Palette.Accent);
+    }
+
+    /// <inheritdoc/>
+    public void Dispose()
+    {
+        if (_hasTexture)
+        {
+            Raylib.UnloadRenderTexture(_texture);
+            _hasTexture = false;
+        }
     }
 }

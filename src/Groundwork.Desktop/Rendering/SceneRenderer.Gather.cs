@@ -5,7 +5,11 @@ using Groundwork.Platform.Ui;
 
 namespace Groundwork.Desktop.Rendering;
 
-/// <summary>Walking the scene: world matrices, draw items, the camera, lights, emitters and shadow casters.</summary>
+/// <summary>
+/// Walking the scene: world matrices, the camera, lights, emitters and every mesh; then, once the view is
+/// known, the meshes it can see (a sphere around each against the view frustum, small ones dropped far
+/// away) go into the batches, opaque ones sorted front to back so hidden pixels are never shaded.
+/// </summary>
 public sealed partial class SceneRenderer
 {
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
@@ -21,6 +25,8 @@ public sealed partial class SceneRenderer
     private int _cameraStep;
     private int _lastCameraCount;
     private Scene? _scene;
+    private MeshCandidate[] _candidates = new MeshCandidate[256];
+    private int _candidateCount;
 
     private void Gather(Scene? scene)
     {
@@ -32,6 +38,7 @@ public sealed partial class SceneRenderer
         _shadowViews.Clear();
         _camera = null;
         _cameras.Clear();
+        _candidateCount = 0;
         if (scene is null)
         {
             return;
@@ -132,37 +139,72 @@ public sealed partial class SceneRenderer
         }
 
         local *= Matrix4x4.CreateTranslation(mesh.Offset);
-        var model = local * world;
-        var instance = WorldSpace.ToInstance(model, mesh.Color, mesh.Emission, mesh.Unlit);
-        if (mesh.Shadow)
+        if (_candidateCount == _candidates.Length)
         {
-            AddShadow(model);
+            Array.Resize(ref _candidates, _candidates.Length * 2);
         }
 
-        if (mesh.Color.A >= 0.999f)
+        _candidates[_candidateCount++] = new MeshCandidate(mesh, local * world);
+    }
+
+    private void Cull(in ViewInfo view, float aspect)
+    {
+        var frustum = new ViewFrustum(view, aspect);
+        if (FootprintsWanted)
         {
-            Push(mesh.Shape, instance);
-            return;
+            _footprints.Clear();
         }
 
-        if (mesh.Color.A <= 0.001f)
+        for (var i = 0; i < _candidateCount; i++)
         {
-            return;
+            ref readonly var c = ref _candidates[i];
+            var mesh = c.Mesh;
+            var model = c.Model;
+            if (FootprintsWanted && mesh.Color.A >= 0.5f)
+            {
+                _footprints.Add(Footprint.Of(model, mesh.Color));
+            }
+
+            if (mesh.Shadow)
+            {
+                AddShadow(model);
+            }
+
+            if (mesh.Color.A <= 0.001f)
+            {
+                continue;
+            }
+
+            var radius = 0.5f * MathF.Sqrt(new Vector3(model.M11, model.M12, model.M13).LengthSquared() + new Vector3(model.M21, model.M22, model.M23).LengthSquared() + new Vector3(model.M31, model.M32, model.M33).LengthSquared());
+            if (!frustum.Sees(model.Translation, radius, out var depth))
+            {
+                continue;
+            }
+
+            var instance = WorldSpace.ToInstance(model, mesh.Color, mesh.Emission, mesh.Unlit);
+            if (mesh.Color.A >= 0.999f)
+            {
+                Push(mesh.Shape, instance, depth);
+                continue;
+            }
+
+            if (_translucentCount == _translucent.Length)
+            {
+                Array.Resize(ref _translucent, _translucent.Length * 2);
+                Array.Resize(ref _translucentKeys, _translucentKeys.Length * 2);
+            }
+
+            _translucent[_translucentCount++] = new DrawItem
+            {
+                Shape = mesh.Shape,
+                Instance = instance,
+                Centre = WorldSpace.ToRaylib(model.Translation),
+                Alpha = mesh.Color.A,
+            };
         }
 
-        if (_translucentCount == _translucent.Length)
-        {
-            Array.Resize(ref _translucent, _translucent.Length * 2);
-            Array.Resize(ref _translucentKeys, _translucentKeys.Length * 2);
-        }
-
-        _translucent[_translucentCount++] = new DrawItem
-        {
-            Shape = mesh.Shape,
-            Instance = instance,
-            Centre = WorldSpace.ToRaylib(model.Translation),
-            Alpha = mesh.Color.A,
-        };
+        FootprintsWanted = false;
+        Array.Clear(_candidates, 0, _candidateCount);
     }
 
     // The blob lies along the mesh's ground heading, sized to the shadow the box would cast from straight above.

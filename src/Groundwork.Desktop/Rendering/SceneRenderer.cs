@@ -16,7 +16,9 @@ public sealed partial class SceneRenderer : IDisposable
     private readonly LightingShader _shader;
     private readonly ParticleSystem _particles;
     private readonly Texture2D _soft;
+    private readonly List<Footprint> _footprints = [];
     private Matrix4x4[][] _batches;
+    private float[][] _batchKeys;
     private int[] _batchCounts;
 
     public SceneRenderer()
@@ -26,10 +28,12 @@ public sealed partial class SceneRenderer : IDisposable
         _soft = SoftTexture.Create(64);
         _particles = new ParticleSystem(_soft);
         _batches = new Matrix4x4[_meshes.Count][];
+        _batchKeys = new float[_meshes.Count][];
         _batchCounts = new int[_meshes.Count];
         for (var i = 0; i < _batches.Length; i++)
         {
             _batches[i] = new Matrix4x4[256];
+            _batchKeys[i] = new float[256];
         }
     }
 
@@ -47,6 +51,12 @@ public sealed partial class SceneRenderer : IDisposable
 
     public bool ShowDebug { get; set; }
 
+    /// <summary>Asks the next frame to list every mesh's footprint (culled or not) in <see cref="Footprints"/>.</summary>
+    public bool FootprintsWanted { get; set; }
+
+    /// <summary>The footprints listed by the last frame that was asked for them.</summary>
+    public IReadOnlyList<Footprint> Footprints => _footprints;
+
     /// <summary>When set, the frame is drawn from this view instead of the scene's camera (the benchmark's path).</summary>
     public ViewInfo? ViewOverride { get; set; }
 
@@ -56,6 +66,7 @@ public sealed partial class SceneRenderer : IDisposable
         Gather(scene);
         var view = ViewOverride ?? PickView();
         View = view;
+        Cull(view, width / (float)Math.Max(height, 1));
         var atmosphere = Atmosphere.Day(ToVector(view.Background), view.Far);
         DrawSky(view, atmosphere, width, height);
 
@@ -69,6 +80,7 @@ public sealed partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         _shader.SetFrame(atmosphere, camera.Position);
         AddGround(view, atmosphere);
+        SortFrontToBack();
         DrawOpaque();
         DrawShadows();
         DrawTranslucent(camera.Position);
@@ -82,9 +94,6 @@ public sealed partial class SceneRenderer : IDisposable
 
         Raylib.EndMode3D();
     }
-
-    /// <summary>The opaque instances of the last frame for <paramref name="shape"/> (raylib-ready matrices, colour packed in).</summary>
-    public ReadOnlySpan<Matrix4x4> Instances(Shape shape) => _batches[(int)shape].AsSpan(0, _batchCounts[(int)shape]);
 
     /// <summary>Draws the given meshes with the lighting shader and nothing else (the benchmark's bare loop).</summary>
     public void DrawBare(Camera3D camera, Shape[] shapes, Matrix4x4[][] instances, int[] counts, in Atmosphere atmosphere)
@@ -143,18 +152,33 @@ public sealed partial class SceneRenderer : IDisposable
         var size = view.Far * 2.2f;
         var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(MathF.Round(view.Position.X), -0.03f, MathF.Round(view.Position.Z));
         var g = atmosphere.GroundColor;
-        Push(Shape.Plane, WorldSpace.ToInstance(m, new Platform.Rendering.Color(g.X, g.Y, g.Z), 0f, false));
+        // Last in front-to-back order: it lies under everything.
+        Push(Shape.Plane, WorldSpace.ToInstance(m, new Platform.Rendering.Color(g.X, g.Y, g.Z), 0f, false), float.MaxValue);
     }
 
-    private void Push(Shape shape, in Matrix4x4 instance)
+    private void Push(Shape shape, in Matrix4x4 instance, float depth)
     {
         var i = (int)shape;
         if (_batchCounts[i] == _batches[i].Length)
         {
             Array.Resize(ref _batches[i], _batches[i].Length * 2);
+            Array.Resize(ref _batchKeys[i], _batches[i].Length);
         }
 
+        _batchKeys[i][_batchCounts[i]] = depth;
         _batches[i][_batchCounts[i]++] = instance;
+    }
+
+    // Near meshes first: the depth test then skips the shading of what they hide, which is most of the cost under software GL.
+    private void SortFrontToBack()
+    {
+        for (var i = 0; i < _batches.Length; i++)
+        {
+            if (_batchCounts[i] > 1)
+            {
+                Array.Sort(_batchKeys[i], _batches[i], 0, _batchCounts[i]);
+            }
+        }
     }
 
     private void DrawOpaque()

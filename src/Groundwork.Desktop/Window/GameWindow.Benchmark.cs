@@ -76,6 +76,11 @@ public sealed partial class GameWindow
             _renderer.DrawBare(camera, shapes, instances, counts, atmosphere);
             Raylib.EndDrawing();
             var bareTime = clock.Elapsed.TotalMilliseconds;
+            if (i == WarmUp)
+            {
+                _phases.Reset();
+            }
+
             if (i >= WarmUp)
             {
                 game.Add(gameTime);
@@ -90,8 +95,16 @@ public sealed partial class GameWindow
 
         var inv = CultureInfo.InvariantCulture;
         output.WriteLine(string.Create(inv, $"benchmark: {label} ({meshes} meshes live, {drawn} opaque instances per bare frame), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {BenchmarkRunner.Frames} frames each, alternating, vsync off"));
+        var byShape = new System.Text.StringBuilder("instances by shape:");
+        for (var s = 0; s < counts.Length; s++)
+        {
+            byShape.Append(CultureInfo.InvariantCulture, $" {shapes[s]} {counts[s]}");
+        }
+
+        output.WriteLine(byShape.ToString());
         output.WriteLine(game.ToString());
         output.WriteLine(bare.ToString());
+        output.WriteLine("game " + _phases);
         output.WriteLine(string.Create(inv, $"ratio  median {game.Median / Math.Max(bare.Median, 1e-6):0.00}   p99 {game.P99 / Math.Max(bare.P99, 1e-6):0.00}   (game / bare)"));
         return 0;
     }

@@ -1,4 +1,6 @@
+using System.Diagnostics;
 using System.Globalization;
+using Groundwork.Desktop.Bench;
 using Groundwork.Desktop.Input;
 using Groundwork.Game.Level;
 using Groundwork.Platform.Core;
@@ -19,6 +21,7 @@ public sealed partial class GameWindow
     private bool _wasFocused = true;
     private bool _hornHeld;
     private Scene? _clickScene;
+    private readonly FramePhases _phases = new();
 
     // Returns true when the loop should end (the screenshot was written), with the exit code.
     private bool Frame(out int exit)
@@ -37,6 +40,7 @@ public sealed partial class GameWindow
         _input.PointerBlocked = _overlays.TakesPointer(_host.Ads);
         _input.KeysBlocked = _host.Ads.Showing is not null;
         var runtime = _host.Runtime;
+        var start = Stopwatch.GetTimestamp();
         runtime.Step(dt);
         _audio?.Update(runtime);
         _host.Ads.Tick(dt);
@@ -44,12 +48,14 @@ public sealed partial class GameWindow
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var scene = runtime.Scenes.Active;
+        var stepped = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _renderer.Draw(scene, dt, width, height);
+        var drawn = Stopwatch.GetTimestamp();
         if (scene is not null)
         {
             _hud.Draw(runtime.Canvas);
-            _minimap.Draw(scene, runtime.Canvas, _renderer);
+            _minimap.Draw(scene, runtime.Canvas, _renderer, dt);
         }
 
         _sets.Refresh(scene);
@@ -68,7 +74,9 @@ public sealed partial class GameWindow
             return true;
         }
 
+        var hud = Stopwatch.GetTimestamp();
         Raylib.EndDrawing();
+        _phases.Add(start, stepped, drawn, hud, Stopwatch.GetTimestamp());
         return false;
     }
 

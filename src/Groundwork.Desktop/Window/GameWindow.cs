@@ -96,6 +96,7 @@ public sealed partial class GameWindow : IDisposable
         if (Raylib.IsWindowReady())
         {
             RememberSize();
+            _minimap.Dispose();
             _audio?.Dispose();
             _hud?.Dispose();
             _renderer?.Dispose();
