@@ -4,7 +4,10 @@ using Groundwork.Platform.Physics;
 
 namespace Groundwork.Bench;
 
-/// <summary>The benchmark's scene: 500 objects with per-frame behaviours, 50 dynamic bodies over a ground, 20 trigger volumes.</summary>
+/// <summary>
+/// The benchmark's scene: 500 objects with per-frame behaviours, 50 dynamic bodies over a ground (crates dropped
+/// into stacks, balls dropped onto the ground), 20 trigger volumes, half of them holding bodies once they settle.
+/// </summary>
 public static class BenchScene
 {
     public const int Objects = 500;
@@ -44,10 +47,15 @@ public static class BenchScene
 
         for (var i = 0; i < Bodies; i++)
         {
+            // Crates stand in stacks of five; balls lie apart on the ground, since a ball stacked on a ball
+            // rolls off and keeps rolling across the level, which no level does.
             var body = new SceneObject($"Body{i}");
-            body.Transform.LocalPosition = new Vector3((i % 10 * 3f) - 15f, 2f + (i / 10 * 1.5f), 10f);
+            var crate = i % 2 == 0;
+            body.Transform.LocalPosition = crate
+                ? new Vector3((i % 10 * 3f) - 15f, 2f + (i / 10 * 1.5f), 10f)
+                : new Vector3((i % 10 * 3f) - 15f, 1f, 10f + (i / 10 * 2f));
             body.AddComponent<Rigidbody>().Mass = 10f;
-            if (i % 2 == 0)
+            if (crate)
             {
                 body.AddComponent<BoxCollider>();
             }

@@ -47,17 +47,18 @@ public sealed partial class ScriptedDriver
     /// </summary>
     public SimulationResult Play(double gameSecondsLimit)
     {
-        Bind();
+        Attach();
         var level = _controller.LevelNo;
         var guard = 0;
         while (guard++ < 400_000)
         {
-            if (_controller.Panels[1].ActiveInHierarchy)
+            var shown = Outcome();
+            if (shown is SimulationOutcome.Complete)
             {
                 return new SimulationResult(level, SimulationOutcome.Complete, Elapsed, ReadReward(), "complete panel");
             }
 
-            if (_controller.Panels[2].ActiveInHierarchy)
+            if (shown is SimulationOutcome.Failed)
             {
                 return new SimulationResult(level, SimulationOutcome.Failed, Elapsed, 0, Describe());
             }
@@ -67,7 +68,7 @@ public sealed partial class ScriptedDriver
                 break;
             }
 
-            Decide();
+            BeforeFrame();
             _runtime.Step(FrameSeconds);
         }
 
@@ -75,22 +76,42 @@ public sealed partial class ScriptedDriver
         return new SimulationResult(level, SimulationOutcome.Unfinished, Elapsed, 0, Describe());
     }
 
+    /// <summary>
+    /// Takes over the level scene that the runtime has loaded, running its first frame if it has not run yet.
+    /// Call once before <see cref="BeforeFrame"/> when a host (a window) steps the runtime itself.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">No level scene with a main mission and a guide path is running.</exception>
+    public void Attach() => Bind();
+
+    /// <summary>Looks at the scene and sets the input of the frame about to run; the host then steps the runtime.</summary>
+    public void BeforeFrame() => Decide();
+
+    /// <summary>The outcome panel showing now, if any.</summary>
+    public SimulationOutcome? Outcome() =>
+        _controller.Panels[1].ActiveInHierarchy ? SimulationOutcome.Complete
+        : _controller.Panels[2].ActiveInHierarchy ? SimulationOutcome.Failed
+        : null;
+
+    /// <summary>Game seconds since the driver pressed the start button (0 before).</summary>
+    public double SecondsPlayed => Elapsed;
+
     private double Elapsed => double.IsNaN(_startedAt) ? 0 : _runtime.Time.TimeExact - _startedAt;
 
     private void Bind()
     {
         // A freshly loaded scene has run no frame yet: the first frame runs the starts that register the
         // controller and activate the selected level's mission.
-        for (var i = 0; i < 3 && !(LevelManager1._inst.Alive() && LevelManager1._inst.SceneObject.ActiveInHierarchy); i++)
+        // The statics may still name the objects of a scene of another runtime; only this one's running scene counts.
+        for (var i = 0; i < 3 && !IsRunningHere(LevelManager1._inst); i++)
         {
             _runtime.Step(FrameSeconds);
         }
 
-        _controller = GameController._instance.Alive()
-            ? GameController._instance
+        _controller = IsRunningHere(GameController._instance)
+            ? GameController._instance!
             : throw new InvalidOperationException("no level controller is running; load the level scene first");
-        _mission = LevelManager1._inst.Alive() && LevelManager1._inst.SceneObject.ActiveInHierarchy
-            ? LevelManager1._inst
+        _mission = IsRunningHere(LevelManager1._inst)
+            ? LevelManager1._inst!
             : throw new InvalidOperationException($"level {_controller.LevelNo} runs no main mission script");
         _path = _mission.SceneObject.GetComponentInChildren<GuidePath>();
         if (_path is null || _path.Points.Length < 2)
@@ -98,6 +119,9 @@ public sealed partial class ScriptedDriver
             throw new InvalidOperationException($"level {_controller.LevelNo} stores no guide path");
         }
     }
+
+    private bool IsRunningHere(Behaviour? component) =>
+        component.Alive() && component.SceneObject.ActiveInHierarchy && ReferenceEquals(component.SceneObject.Scene, _runtime.Scenes.Active);
 
     /// <summary>One look at the scene, and this frame's input.</summary>
     private void Decide()

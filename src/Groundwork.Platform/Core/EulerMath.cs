@@ -14,10 +14,25 @@ public static class EulerMath
     /// <summary>The rotation for Euler angles in degrees (Z first, then X, then Y).</summary>
     public static Quaternion FromEuler(Vector3 degrees)
     {
-        var qx = Quaternion.CreateFromAxisAngle(Vector3.UnitX, (float)(degrees.X * DegToRad));
-        var qy = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(degrees.Y * DegToRad));
-        var qz = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)(degrees.Z * DegToRad));
-        return Quaternion.Normalize(qy * qx * qz);
+        // An axis at zero is the identity and is left out (the product is the same): most per-frame turns are
+        // about one axis and then cost one sine and cosine instead of three.
+        var q = Quaternion.Identity;
+        if (degrees.Y != 0f)
+        {
+            q = Quaternion.CreateFromAxisAngle(Vector3.UnitY, (float)(degrees.Y * DegToRad));
+        }
+
+        if (degrees.X != 0f)
+        {
+            q *= Quaternion.CreateFromAxisAngle(Vector3.UnitX, (float)(degrees.X * DegToRad));
+        }
+
+        if (degrees.Z != 0f)
+        {
+            q *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, (float)(degrees.Z * DegToRad));
+        }
+
+        return Quaternion.Normalize(q);
     }
 
     /// <summary>Euler angles in degrees, each in [0, 360).</summary>

@@ -113,6 +113,7 @@ internal sealed class PhysicsBody
             if (!IsStatic)
             {
                 Jitter.Velocity = value.ToJitter();
+                _world.NoteChange();
             }
         }
     }
@@ -125,6 +126,7 @@ internal sealed class PhysicsBody
             if (!IsStatic)
             {
                 Jitter.AngularVelocity = value.ToJitter();
+                _world.NoteChange();
             }
         }
     }
@@ -147,6 +149,14 @@ internal sealed class PhysicsBody
         TargetPose(out var position, out var rotation);
         Jitter.Position = position.ToJitter();
         Jitter.Orientation = rotation.ToJitter();
+        _world.NoteChange();
+    }
+
+    /// <summary>Wakes the body (and its island) at the start of the next step.</summary>
+    public void Wake()
+    {
+        Jitter.SetActivationState(true);
+        _world.NoteChange();
     }
 
     /// <summary>The inverse inertia applied to a world vector.</summary>
@@ -232,19 +242,26 @@ internal sealed class PhysicsBody
     public void PreparePush(float dt, Vector3 gravity, float wakeSpeed, int substeps)
     {
         var rb = Component!;
-        var dv = ((_force * InverseMass) + _acceleration) * dt + (_impulse * InverseMass) + _velocityChange;
-        var dw = ApplyInverseInertia((_torque * dt) + _angularImpulse);
-        if (!rb.FreezeRotation)
-        {
-            dw += (_angularAcceleration * dt) + _angularVelocityChange;
-        }
-
         var hadPending = _hasPending;
-        ClearPending();
         _pushing = false;
         if (!hadPending && !rb.HasDrag)
         {
             return;
+        }
+
+        // Nothing gathered means every accumulator is zero: most bodies, resting ones above all, skip the sums.
+        var dv = Vector3.Zero;
+        var dw = Vector3.Zero;
+        if (hadPending)
+        {
+            dv = ((_force * InverseMass) + _acceleration) * dt + (_impulse * InverseMass) + _velocityChange;
+            dw = ApplyInverseInertia((_torque * dt) + _angularImpulse);
+            if (!rb.FreezeRotation)
+            {
+                dw += (_angularAcceleration * dt) + _angularVelocityChange;
+            }
+
+            ClearPending();
         }
 
         var wakeRequested = WakeRequested;
@@ -259,7 +276,7 @@ internal sealed class PhysicsBody
                 return;
             }
 
-            Jitter.SetActivationState(true);
+            Wake();
         }
 
         var v = Velocity;
@@ -312,6 +329,7 @@ internal sealed class PhysicsBody
             if (connections[i].MotionType != MotionType.Static)
             {
                 connections[i].SetActivationState(true);
+                _world.NoteChange();
             }
         }
     }

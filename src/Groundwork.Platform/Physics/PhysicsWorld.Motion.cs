@@ -16,6 +16,9 @@ public sealed partial class PhysicsWorld
     private readonly List<PhysicsBody> _movedBodies = [];
     private int _stepCount;
 
+    // The last step in which any body was awake or any shape was placed; before it, every trigger pair holds.
+    private int _lastMotionStep;
+
     /// <summary>Finds colliders whose fields or parents changed since their shape was built, and rebuilds them.</summary>
     private void PollColliders()
     {
@@ -52,12 +55,14 @@ public sealed partial class PhysicsWorld
             if (rigidbody.UseGravity != body.Jitter.AffectedByGravity)
             {
                 body.Jitter.AffectedByGravity = rigidbody.UseGravity;
+                NoteChange();
             }
 
             var allowed = rigidbody.FreezeRotation ? MotionAxes.Linear : MotionAxes.All;
             if (body.Jitter.AllowedMotion != allowed)
             {
                 body.Jitter.AllowedMotion = allowed;
+                NoteChange();
             }
 
             if (!ChainIntact(body.Chain, null))
@@ -127,6 +132,7 @@ public sealed partial class PhysicsWorld
                 body.KinematicMoving = false;
                 body.Jitter.Velocity = default;
                 body.Jitter.AngularVelocity = default;
+                NoteChange();
             }
         }
     }
@@ -155,6 +161,7 @@ public sealed partial class PhysicsWorld
         var spin = sin > 1e-7f ? axis * (angle / (sin * dt)) : Vector3.Zero;
         body.Jitter.Velocity = (delta / dt).ToJitter();
         body.Jitter.AngularVelocity = spin.ToJitter();
+        NoteChange();
         body.KinematicMoving = true;
         body.LastMoveStep = _stepCount;
     }
@@ -196,6 +203,7 @@ public sealed partial class PhysicsWorld
             }
 
             body.LastActiveStep = _stepCount;
+            _lastMotionStep = _stepCount;
             if (body.IsKinematic)
             {
                 continue;

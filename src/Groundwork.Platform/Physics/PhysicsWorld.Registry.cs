@@ -62,6 +62,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        NoteChange();
         var body = new PhysicsBody(this, _world, rigidbody.SceneObject, rigidbody);
         rigidbody.Body = body;
         body.Jitter.MotionType = rigidbody.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
@@ -115,6 +116,7 @@ public sealed partial class PhysicsWorld
         Unsubscribe(body.Chain, body.TransformChanged);
         body.WakeConnected();
         _world.Remove(body.Jitter);
+        NoteChange();
         body.IsRemoved = true;
         _bodies.Remove(body);
         rigidbody.Body = null;
@@ -129,7 +131,7 @@ public sealed partial class PhysicsWorld
         body.Jitter.AngularVelocity = default;
         body.KinematicMoving = false;
         body.ClearPending();
-        body.Jitter.SetActivationState(true);
+        body.Wake();
         MarkMassDirty(body);
     }
 
@@ -239,9 +241,10 @@ public sealed partial class PhysicsWorld
         home.Jitter.AddShape(collider.Shape, MassInertiaUpdateMode.Preserve);
         home.Shapes.Add(collider.Shape);
         _shapesById[collider.Shape.ShapeId] = collider.Shape;
+        NoteChange();
         if (!home.IsStatic)
         {
-            home.Jitter.SetActivationState(true);
+            home.Wake();
             MarkMassDirty(home);
         }
     }
@@ -260,6 +263,7 @@ public sealed partial class PhysicsWorld
         home.Shapes.Remove(shape);
         home.WakeConnected();
         home.Jitter.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+        NoteChange();
         if (home.IsStatic)
         {
             _world.Remove(home.Jitter);
@@ -267,7 +271,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            home.Jitter.SetActivationState(true);
+            home.Wake();
             MarkMassDirty(home);
         }
 
@@ -282,6 +286,8 @@ public sealed partial class PhysicsWorld
 
         // Stamped ahead: a placement between steps must count as a move for the next step's trigger test.
         home.LastActiveStep = _stepCount + 1;
+        _lastMotionStep = _stepCount + 1;
+        NoteChange();
         var desc = collider.Describe();
         collider.Applied = desc;
         var transform = collider.Transform;
@@ -312,7 +318,7 @@ public sealed partial class PhysicsWorld
         var home = collider.Home!;
         if (!home.IsStatic)
         {
-            home.Jitter.SetActivationState(true);
+            home.Wake();
             MarkMassDirty(home);
         }
     }
@@ -327,7 +333,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Sets mass and inertia from the solid shapes, each taking a share of the mass by volume.</summary>
-    private static void UpdateMass(PhysicsBody body)
+    private void UpdateMass(PhysicsBody body)
     {
         body.MassDirty = false;
         var rigidbody = body.Component;
@@ -378,6 +384,7 @@ public sealed partial class PhysicsWorld
 
         var tensor = Jitter2.LinearMath.JSymmetricMatrix.CreateScale(inertia.X, inertia.Y, inertia.Z);
         body.Jitter.SetMassInertia(tensor, mass);
+        NoteChange();
         body.InverseMass = 1f / mass;
         body.InverseInertia = Vector3.One / inertia;
     }

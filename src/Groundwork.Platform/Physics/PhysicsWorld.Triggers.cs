@@ -13,6 +13,17 @@ public sealed partial class PhysicsWorld
 
     private void DetectTriggers()
     {
+        if (_lastMotionStep < _stepCount)
+        {
+            // Nothing moved or was placed since the last test: every pair still overlaps and no new one can start.
+            foreach (var (_, pair) in _pairs)
+            {
+                _triggerEvents.Add(new TriggerEvent(TriggerEventKind.Stay, pair.A, pair.B));
+            }
+
+            return;
+        }
+
         for (var i = 0; i < _colliders.Count; i++)
         {
             var trigger = _colliders[i];

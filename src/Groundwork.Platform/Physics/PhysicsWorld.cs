@@ -12,7 +12,7 @@ namespace Groundwork.Platform.Physics;
 /// <item>colliders and bodies added, removed, re-parented or resized since the last step are brought in line;</item>
 /// <item>static and kinematic bodies follow their transforms (kinematic ones with a velocity, so they push);</item>
 /// <item>vehicles cast their wheel rays and add their forces; gathered forces and drag become velocity changes;</item>
-/// <item>Jitter2 steps; dynamic bodies write their pose back to their transforms;</item>
+/// <item>Jitter2 steps (unless every body sleeps and nothing changed); dynamic bodies write their pose back to their transforms;</item>
 /// <item>trigger overlaps are tested exactly; then collision enters, trigger exits, enters and stays are delivered.</item>
 /// </list>
 /// </summary>
@@ -29,6 +29,9 @@ public sealed partial class PhysicsWorld
     private readonly DynamicTree.RayCastFilterPre _rayFilter;
     private Rigidbody? _rayIgnore;
     private bool _rayHitsTriggers;
+
+    // Set by every write into the Jitter world (wakes, poses, velocities, shapes, masses); cleared by a step.
+    private bool _changed;
 
     internal PhysicsWorld(Runtime runtime)
     {
@@ -111,7 +114,15 @@ public sealed partial class PhysicsWorld
         }
 
         ApplyForces(dt);
-        _world.Step(dt, multiThread: false);
+
+        // With every body asleep and nothing written since the last step, Jitter's step would change nothing, yet
+        // it costs some 40-55 us even on an empty world (its narrow phase walks a pair table of 16k slots at least).
+        if (_changed || _world.RigidBodies.ActiveCount > 0)
+        {
+            _changed = false;
+            _world.Step(dt, multiThread: false);
+        }
+
         WriteBack();
         for (var i = 0; i < _vehicles.Count; i++)
         {
@@ -122,6 +133,9 @@ public sealed partial class PhysicsWorld
         DeliverContacts();
         DeliverTriggers();
     }
+
+    /// <summary>Notes a write into the Jitter world, so the next step runs even if every body sleeps.</summary>
+    internal void NoteChange() => _changed = true;
 
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape shape

@@ -139,7 +139,7 @@ public sealed class Rigidbody : Behaviour
     {
         if (Body is not null)
         {
-            Body.Jitter.SetActivationState(true);
+            Body.Wake();
             Body.WakeRequested = true;
         }
     }

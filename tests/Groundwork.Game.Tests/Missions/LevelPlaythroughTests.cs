@@ -15,6 +15,36 @@ public sealed class LevelPlaythroughTests
 {
     private static readonly string ContentRoot = FindRepositoryContent();
 
+    public static TheoryData<int> Levels()
+    {
+        var data = new TheoryData<int>();
+        for (var level = 0; level < 15; level++)
+        {
+            data.Add(level);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Level_IsCompletedByTheDriver_WithEachVehicle(int level)
+    {
+        for (var vehicle = 0; vehicle < 3; vehicle++)
+        {
+            var runtime = LoadLevel(level, coins: 50);
+
+            var result = LevelSimulation.Play(runtime, vehicle);
+
+            Assert.True(result.Outcome == SimulationOutcome.Complete, $"vehicle {vehicle}: {result}");
+            var controller = GameController._instance!;
+            Assert.True(result.GameSeconds <= controller.Leveltime[level], $"vehicle {vehicle}: {result}");
+            Assert.InRange(result.Reward, 100 * (level + 1), 299 * (level + 1));
+            Assert.Equal(50 + result.Reward, runtime.Prefs.GetInt(PrefKeys.Coins));
+            Assert.Equal(level + 1, runtime.Prefs.GetInt(PrefKeys.Levelunlocked));
+        }
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(7)]
