@@ -20,6 +20,9 @@ public sealed class AdOverlay(FontSet fonts, SpritePainter sprites)
     ];
 
     private bool _mouseWasDown = true;
+    private string _countdown = "";
+    private int _countdownShown = -1;
+    private AdKind _countdownKind;
 
     /// <summary>Draws the advert and handles its buttons; nothing when none shows.</summary>
     public void Draw(HouseAdvertising ads, int width, int height)
@@ -53,11 +56,18 @@ public sealed class AdOverlay(FontSet fonts, SpritePainter sprites)
         }
         else
         {
-            var left = Math.Max(0f, HouseAdvertising.VideoSeconds - card.Elapsed);
-            var text = card.Kind == AdKind.Rewarded
-                ? string.Create(CultureInfo.InvariantCulture, $"Reward in {Math.Ceiling(left):0} s")
-                : string.Create(CultureInfo.InvariantCulture, $"Video ends in {Math.Ceiling(left):0} s");
-            Centred(text, new Vector2(box.X + (box.Width * 0.5f), box.Y + (412 * scale)), 22 * scale, Palette.TextDim);
+            var left = (int)Math.Ceiling(Math.Max(0f, HouseAdvertising.VideoSeconds - card.Elapsed));
+            if (left != _countdownShown || card.Kind != _countdownKind)
+            {
+                // Rebuilt once a second, not every frame.
+                _countdownShown = left;
+                _countdownKind = card.Kind;
+                _countdown = card.Kind == AdKind.Rewarded
+                    ? string.Create(CultureInfo.InvariantCulture, $"Reward in {left} s")
+                    : string.Create(CultureInfo.InvariantCulture, $"Video ends in {left} s");
+            }
+
+            Centred(_countdown, new Vector2(box.X + (box.Width * 0.5f), box.Y + (412 * scale)), 22 * scale, Palette.TextDim);
             button = new Rectangle(box.X + box.Width - (150 * scale), box.Y + box.Height - (70 * scale), 120 * scale, 48 * scale);
             if (canClose)
             {

@@ -10,17 +10,41 @@ public static class Draw2D
     public static Rectangle ToRectangle(Groundwork.Platform.Ui.RectF r) => new(r.X, r.Y, r.Width, r.Height);
 
     /// <summary>A filled triangle; the corners may come in either order.</summary>
+    /// <remarks>
+    /// Drawn as a quad with a repeated corner on the shapes texture, like raylib's rectangles and circles, so a
+    /// whole HUD stays one batch; raylib's own triangles would start a new draw call at every switch.
+    /// </remarks>
     public static void Triangle(Vector2 a, Vector2 b, Vector2 c, Color color)
     {
         var cross = ((b.X - a.X) * (c.Y - a.Y)) - ((b.Y - a.Y) * (c.X - a.X));
         if (cross < 0)
         {
-            Raylib.DrawTriangle(a, b, c, color);
+            Quad(a, b, c, c, color);
         }
         else
         {
-            Raylib.DrawTriangle(a, c, b, color);
+            Quad(a, c, b, b, color);
         }
+    }
+
+    // Four corners already in raylib's screen order (counter-clockwise as seen on screen).
+    private static void Quad(Vector2 a, Vector2 b, Vector2 c, Vector2 d, Color color)
+    {
+        var texture = Raylib.GetShapesTexture();
+        var white = Raylib.GetShapesTextureRectangle();
+        var u = (white.X + (white.Width * 0.5f)) / Math.Max(texture.Width, 1);
+        var v = (white.Y + (white.Height * 0.5f)) / Math.Max(texture.Height, 1);
+        Rlgl.SetTexture(texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Normal3f(0f, 0f, 1f);
+        Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(a.X, a.Y);
+        Rlgl.Vertex2f(b.X, b.Y);
+        Rlgl.Vertex2f(c.X, c.Y);
+        Rlgl.Vertex2f(d.X, d.Y);
+        Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     /// <summary>A rounded rectangle with a corner radius in pixels.</summary>
@@ -64,7 +88,14 @@ public static class Draw2D
     /// <summary>A thick line with round ends.</summary>
     public static void Stroke(Vector2 a, Vector2 b, float thickness, Color color)
     {
-        Raylib.DrawLineEx(a, b, thickness, color);
+        var along = b - a;
+        if (along.LengthSquared() > 1e-6f)
+        {
+            var side = Vector2.Normalize(new Vector2(-along.Y, along.X)) * (thickness * 0.5f);
+            Triangle(a + side, b + side, b - side, color);
+            Triangle(a + side, b - side, a - side, color);
+        }
+
         Raylib.DrawCircleV(a, thickness * 0.5f, color);
         Raylib.DrawCircleV(b, thickness * 0.5f, color);
     }

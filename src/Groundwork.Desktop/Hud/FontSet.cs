@@ -1,36 +1,160 @@
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Groundwork.Platform.Storage;
 using Raylib_cs;
 
 namespace Groundwork.Desktop.Hud;
 
 /// <summary>
-/// The HUD's TrueType font, found through fontconfig and rasterised at twice the drawn size (capped), one
-/// atlas per size band, loaded when first needed. Without a font file raylib's own font is used, with one
-/// log line.
+/// The HUD's TrueType font, found through fontconfig and rasterised at twice the drawn size (capped), one size
+/// band per common text size. Every band's glyphs and a white block for the shapes go into ONE texture, which
+/// is also raylib's shapes texture: panels, icons and text then draw in a single batch, where software GL
+/// would otherwise pay a draw call at every switch between text and shapes. Rasterising runs on a worker
+/// thread from start-up; without a font file raylib's own font is used, with one log line.
 /// </summary>
-public sealed class FontSet : IDisposable
+public sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] Bands = [14, 20, 28, 40, 56, 80];
-    private const int MaxAtlas = 128;
-    private readonly string? _bold;
-    private readonly string? _regular;
-    private readonly Font?[] _boldAtlases = new Font?[Bands.Length];
-    private readonly Font?[] _regularAtlases = new Font?[Bands.Length];
-    private readonly int[] _codepoints;
+    private const int MaxAtlas = 112;
+    private const int AtlasWidth = 2048;
+    private const int Padding = 2;
+    private static readonly int[] Codepoints = BuildCodepoints();
+    private readonly EngineLog _log;
+    private readonly Task<AtlasBuild?> _build;
+    private readonly Font[] _bold = new Font[Bands.Length];
+    private readonly Font[] _regular = new Font[Bands.Length];
+    private Texture2D _texture;
+    private bool _ready;
+    private bool _loaded;
+    private GlyphInfo*[] _glyphs = [];
+    private Rectangle*[] _recs = [];
 
+    /// <summary>Starts rasterising at once (no window needed); the texture is made on first use.</summary>
     public FontSet(EngineLog log)
     {
-        _bold = FindFont("sans-serif:bold");
-        _regular = FindFont("sans-serif");
-        if (_bold is null && _regular is null)
+        _log = log;
+        _build = Task.Run(static () =>
         {
-            log.Write("no TrueType font found through fontconfig; text uses raylib's built-in font");
+            var bold = FindFont("sans-serif:bold");
+            var regular = FindFont("sans-serif") ?? bold;
+            bold ??= regular;
+            return bold is null ? null : AtlasBuild.Rasterise(bold, regular!, Bands, MaxAtlas, Codepoints, AtlasWidth, Padding);
+        });
+    }
+
+    /// <summary>True when a TrueType file was found and loaded.</summary>
+    public bool HasTrueType
+    {
+        get
+        {
+            EnsureLoaded();
+            return _loaded;
+        }
+    }
+
+    /// <summary>The font for text drawn at <paramref name="pixels"/>.</summary>
+    public Font Get(float pixels, bool bold = true)
+    {
+        EnsureLoaded();
+        if (!_loaded)
+        {
+            return Raylib.GetFontDefault();
         }
 
-        _bold ??= _regular;
-        _regular ??= _bold;
+        var band = 0;
+        while (band < Bands.Length - 1 && Bands[band] < pixels * 0.92f)
+        {
+            band++;
+        }
+
+        return bold ? _bold[band] : _regular[band];
+    }
+
+    /// <summary>Width and height of <paramref name="text"/> at <paramref name="pixels"/>.</summary>
+    public Vector2 Measure(string text, float pixels, bool bold = true) =>
+        Raylib.MeasureTextEx(Get(pixels, bold), text, pixels, Spacing(pixels));
+
+    /// <summary>Letter spacing that reads well at a size.</summary>
+    public static float Spacing(float pixels) => pixels * 0.02f;
+
+    private void EnsureLoaded()
+    {
+        if (_ready)
+        {
+            return;
+        }
+
+        _ready = true;
+        AtlasBuild? build;
+        try
+        {
+            build = _build.GetAwaiter().GetResult();
+        }
+        catch (Exception ex) when (ex is IOException or InvalidOperationException or OutOfMemoryException)
+        {
+            _log.Write($"the font could not be rasterised ({ex.Message}); text uses raylib's built-in font");
+            return;
+        }
+
+        if (build is null)
+        {
+            _log.Write("no TrueType font found through fontconfig; text uses raylib's built-in font");
+            return;
+        }
+
+        Upload(build);
+    }
+
+    private void Upload(AtlasBuild build)
+    {
+        var image = new Image
+        {
+            Width = AtlasWidth,
+            Height = build.Height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+            Data = Raylib.MemAlloc((uint)build.Pixels.Length),
+        };
+        Marshal.Copy(build.Pixels, 0, (nint)image.Data, build.Pixels.Length);
+        _texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        // Bilinear at about half size is a box filter; mipmaps would cost a long first frame under software GL.
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        Raylib.SetShapesTexture(_texture, build.White);
+
+        var faces = build.Faces;
+        _glyphs = new GlyphInfo*[faces.Length];
+        _recs = new Rectangle*[faces.Length];
+        for (var f = 0; f < faces.Length; f++)
+        {
+            var face = faces[f];
+            var glyphs = (GlyphInfo*)Raylib.MemAlloc((uint)(sizeof(GlyphInfo) * face.Glyphs.Length));
+            var recs = (Rectangle*)Raylib.MemAlloc((uint)(sizeof(Rectangle) * face.Glyphs.Length));
+            for (var g = 0; g < face.Glyphs.Length; g++)
+            {
+                glyphs[g] = new GlyphInfo { Value = face.Glyphs[g].Codepoint, OffsetX = face.Glyphs[g].OffsetX, OffsetY = face.Glyphs[g].OffsetY, AdvanceX = face.Glyphs[g].Advance };
+                recs[g] = face.Glyphs[g].Rect;
+            }
+
+            _glyphs[f] = glyphs;
+            _recs[f] = recs;
+            var font = new Font { BaseSize = face.Size, GlyphCount = face.Glyphs.Length, GlyphPadding = Padding, Texture = _texture, Recs = recs, Glyphs = glyphs };
+            if (face.Bold)
+            {
+                _bold[face.Band] = font;
+            }
+            else
+            {
+                _regular[face.Band] = font;
+            }
+        }
+
+        _loaded = true;
+    }
+
+    private static int[] BuildCodepoints()
+    {
         var points = new List<int>();
         for (var c = 32; c < 127; c++)
         {
@@ -42,52 +166,9 @@ public sealed class FontSet : IDisposable
             points.Add(c);
         }
 
-        points.AddRange([0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193, 0x20AC, 0x2605, 0x00D7]);
-        _codepoints = [.. points];
+        points.AddRange([0x2013, 0x2014, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2190, 0x2192, 0x2191, 0x2193, 0x20AC, 0x2605]);
+        return [.. points];
     }
-
-    /// <summary>True when a TrueType file was found.</summary>
-    public bool HasTrueType => _bold is not null;
-
-    /// <summary>The font for text drawn at <paramref name="pixels"/>.</summary>
-    public Font Get(float pixels, bool bold = true)
-    {
-        var band = 0;
-        while (band < Bands.Length - 1 && Bands[band] < pixels * 0.92f)
-        {
-            band++;
-        }
-
-        var atlases = bold ? _boldAtlases : _regularAtlases;
-        if (atlases[band] is { } loaded)
-        {
-            return loaded;
-        }
-
-        var path = bold ? _bold : _regular;
-        if (path is null)
-        {
-            return Raylib.GetFontDefault();
-        }
-
-        var font = Raylib.LoadFontEx(path, Math.Min(Bands[band] * 2, MaxAtlas), _codepoints, _codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0)
-        {
-            return Raylib.GetFontDefault();
-        }
-
-        // Bilinear at about half size is a box filter; mipmaps would cost a long first frame under software GL.
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-        atlases[band] = font;
-        return font;
-    }
-
-    /// <summary>Width and height of <paramref name="text"/> at <paramref name="pixels"/>.</summary>
-    public Vector2 Measure(string text, float pixels, bool bold = true) =>
-        Raylib.MeasureTextEx(Get(pixels, bold), text, pixels, Spacing(pixels));
-
-    /// <summary>Letter spacing that reads well at a size.</summary>
-    public static float Spacing(float pixels) => pixels * 0.02f;
 
     // fontconfig is asked with fixed arguments and no shell; only an existing .ttf/.otf path is accepted.
     private static string? FindFont(string pattern)
@@ -123,20 +204,18 @@ public sealed class FontSet : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
-        Unload(_boldAtlases);
-        Unload(_regularAtlases);
-    }
-
-    private static void Unload(Font?[] atlases)
-    {
-        for (var i = 0; i < atlases.Length; i++)
+        if (!_loaded)
         {
-            if (atlases[i] is { } f)
-            {
-                Raylib.UnloadFont(f);
-            }
-
-            atlases[i] = null;
+            return;
         }
+
+        for (var i = 0; i < _glyphs.Length; i++)
+        {
+            Raylib.MemFree(_glyphs[i]);
+            Raylib.MemFree(_recs[i]);
+        }
+
+        Raylib.UnloadTexture(_texture);
+        _loaded = false;
     }
 }

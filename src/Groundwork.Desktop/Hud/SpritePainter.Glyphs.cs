@@ -320,8 +320,8 @@ public sealed partial class SpritePainter
 
     private static void Note(GlyphBox g, Color c)
     {
-        Raylib.DrawEllipse((int)g.P(0.32f, 0.74f).X, (int)g.P(0.32f, 0.74f).Y, g.S * 0.14f, g.S * 0.1f, c);
-        Raylib.DrawEllipse((int)g.P(0.74f, 0.64f).X, (int)g.P(0.74f, 0.64f).Y, g.S * 0.14f, g.S * 0.1f, c);
+        Raylib.DrawCircleV(g.P(0.33f, 0.74f), g.S * 0.12f, c);
+        Raylib.DrawCircleV(g.P(0.75f, 0.64f), g.S * 0.12f, c);
         Raylib.DrawRectangleRec(g.R(0.4f, 0.2f, 0.07f, 0.55f), c);
         Raylib.DrawRectangleRec(g.R(0.82f, 0.12f, 0.07f, 0.53f), c);
         Draw2D.Triangle(g.P(0.4f, 0.2f), g.P(0.89f, 0.1f), g.P(0.89f, 0.22f), c);

@@ -145,7 +145,8 @@ public sealed partial class SpritePainter(FontSet fonts)
         };
         face = Palette.Tint(face, tint);
         var lip = Palette.Shade(face, -0.28f);
-        Draw2D.SoftShadow(r, radius, 4f * scale, 0.3f * (tint.A / 255f));
+        // The darker lip under the face is the button's shadow; a soft one as well would only cost fill.
+        Draw2D.Rounded(new Rectangle(r.X, r.Y + (1.5f * scale), r.Width, r.Height), radius, Palette.Fade(Palette.Shadow, tint.A / 255f));
         Draw2D.Rounded(r, radius, lip);
         var top = new Rectangle(r.X, r.Y, r.Width, r.Height - (4f * scale));
         Draw2D.Rounded(top, radius, face);

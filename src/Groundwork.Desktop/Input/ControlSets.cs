@@ -1,16 +1,15 @@
 using Groundwork.Game.Machines;
-using Groundwork.Platform.Core;
 using Groundwork.Platform.Ui;
 
 namespace Groundwork.Desktop.Input;
 
 /// <summary>
-/// Which on-screen control sets are showing, looked up once per frame: the excavator's arm joysticks (while
-/// they show, the arrow keys and the left pad stick work the arm instead of driving) and the water-aim sticks.
+/// Which on-screen control sets are showing, looked up once per frame among the canvas's showing objects:
+/// the excavator's arm joysticks (while they show, the arrow keys and the left pad stick work the arm instead
+/// of driving) and the water-aim sticks.
 /// </summary>
 public sealed class ControlSets
 {
-    private readonly List<TouchControl> _controls = [];
     private readonly List<AxisTargetJoystick> _aims = [];
 
     /// <summary>True while an arm joystick is showing.</summary>
@@ -19,41 +18,32 @@ public sealed class ControlSets
     /// <summary>The showing water-aim sticks.</summary>
     public IReadOnlyList<AxisTargetJoystick> Aims => _aims;
 
-    /// <summary>Looks the control sets up in <paramref name="scene"/>.</summary>
-    public void Refresh(Scene? scene)
+    /// <summary>Looks the control sets up in the canvas's showing objects of this frame.</summary>
+    public void Refresh(CanvasSystem? canvas)
     {
         ArmShowing = false;
         _aims.Clear();
-        _controls.Clear();
-        if (scene is null)
+        if (canvas is null)
         {
             return;
         }
 
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
+        var elements = canvas.Elements;
+        for (var i = 0; i < elements.Count; i++)
         {
-            roots[i].GetComponentsInChildren(_controls, includeInactive: false);
-        }
-
-        for (var i = 0; i < _controls.Count; i++)
-        {
-            var c = _controls[i];
-            if (!c.IsActiveAndEnabled)
+            var components = elements[i].Object.Components;
+            for (var c = 0; c < components.Count; c++)
             {
-                continue;
-            }
-
-            if (c is ArmJoystick)
-            {
-                ArmShowing = true;
-            }
-            else if (c is AxisTargetJoystick aim)
-            {
-                _aims.Add(aim);
+                switch (components[c])
+                {
+                    case ArmJoystick arm when arm.IsActiveAndEnabled:
+                        ArmShowing = true;
+                        break;
+                    case AxisTargetJoystick aim when aim.IsActiveAndEnabled:
+                        _aims.Add(aim);
+                        break;
+                }
             }
         }
-
-        _controls.Clear();
     }
 }

@@ -30,6 +30,8 @@ public sealed class MinimapRenderer : IDisposable
     private Vector2 _textureCentre;
     private float _age = float.MaxValue;
     private Scene? _paintedScene;
+    private Scene? _markerScene;
+    private int _markerAge;
 
     /// <summary>Draws the map if the level shows its slot.</summary>
     public void Draw(Scene scene, CanvasSystem canvas, SceneRenderer world, float realDelta)
@@ -160,13 +162,25 @@ public sealed class MinimapRenderer : IDisposable
 
     private void DrawMarkers(Scene scene, in MapFrame map, Rectangle rect, float scale)
     {
-        _markers.Clear();
-        scene.FindAll(_markers);
+        // The level scene holds every level's content, mostly inactive: look only under active objects, and
+        // only now and then (a marker's own enabled flag is still read every frame).
+        if (!ReferenceEquals(scene, _markerScene) || ++_markerAge >= 20)
+        {
+            _markerScene = scene;
+            _markerAge = 0;
+            _markers.Clear();
+            var roots = scene.Roots;
+            for (var r = 0; r < roots.Count; r++)
+            {
+                roots[r].GetComponentsInChildren(_markers, includeInactive: false);
+            }
+        }
+
         var inner = new Rectangle(rect.X + (8 * scale), rect.Y + (8 * scale), rect.Width - (16 * scale), rect.Height - (16 * scale));
         for (var i = 0; i < _markers.Count; i++)
         {
             var m = _markers[i];
-            if (!m.IsActiveAndEnabled || m.SceneObject.CompareTag("Player"))
+            if (!m.Alive() || !m.IsActiveAndEnabled || m.SceneObject.CompareTag("Player"))
             {
                 continue;
             }

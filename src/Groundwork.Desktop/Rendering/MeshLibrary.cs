@@ -11,7 +11,8 @@ namespace Groundwork.Desktop.Rendering;
 /// </summary>
 public sealed class MeshLibrary : IDisposable
 {
-    private const int Segments = 24;
+    // Coarse enough for software GL, whose vertex work runs on one thread; fog and flat colours hide the facets.
+    private const int Segments = 16;
     private readonly Mesh[] _meshes;
 
     public MeshLibrary()
@@ -111,7 +112,7 @@ public sealed class MeshLibrary : IDisposable
     // capsule whose total height is still 1 (its caps are squashed half spheres when scaled to a tall Size).
     private static void Sphere(MeshBuilder b, float middle)
     {
-        const int rings = 16;
+        const int rings = 10;
         var radius = middle > 0 ? 0.25f : 0.5f;
         var half = middle > 0 ? 0.25f : 0f;
         var scaleXz = middle > 0 ? 2f : 1f;

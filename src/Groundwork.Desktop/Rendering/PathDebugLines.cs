@@ -14,7 +14,12 @@ public sealed class PathDebugLines : IDebugLineSource
     public void Collect(Scene scene, Action<Vector3, Vector3, Color> line)
     {
         _paths.Clear();
-        scene.FindAll(_paths);
+        var roots = scene.Roots;
+        for (var r = 0; r < roots.Count; r++)
+        {
+            roots[r].GetComponentsInChildren(_paths, includeInactive: false);
+        }
+
         for (var p = 0; p < _paths.Count; p++)
         {
             var path = _paths[p];

@@ -52,9 +52,9 @@ public sealed partial class GameWindow
         var clock = new Stopwatch();
         for (var i = 0; i < WarmUp + BenchmarkRunner.Frames && !Raylib.WindowShouldClose(); i++)
         {
-            if (i < WarmUp && i % 10 == 5)
+            if (i % 10 == 5)
             {
-                // Play through the start screens, so the loop measures the game with its in-play HUD.
+                // Play through the start and hint cards as they come, so the loop measures the game in play.
                 foreach (var name in StartButtons)
                 {
                     ClickShowing(name);

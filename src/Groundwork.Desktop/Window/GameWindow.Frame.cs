@@ -58,7 +58,7 @@ public sealed partial class GameWindow
             _minimap.Draw(scene, runtime.Canvas, _renderer, dt);
         }
 
-        _sets.Refresh(scene);
+        _sets.Refresh(scene is null ? null : runtime.Canvas);
 
         _overlays.Draw(_host, _renderer, width, height, dt);
         _frames++;
