@@ -39,20 +39,25 @@ public sealed class AdOverlay(FontSet fonts, SpritePainter sprites)
         var size = new Vector2(760, 460) * scale;
         var box = new Rectangle((width - size.X) * 0.5f, ((height - size.Y) * 0.5f) + ((1f - appear) * 30f * scale), size.X, size.Y);
         var look = Cards[card.Rotation % Cards.Length];
+        // Opaque under the usual panel: nothing of the game may show through an advert.
+        Draw2D.Rounded(box, 26 * scale, new Color(18, 21, 28, 255));
         sprites.Draw("panel", box, Color.White, 26 * scale, scale);
         Label("AD", new Vector2(box.X + (30 * scale), box.Y + (22 * scale)), 18 * scale, Palette.TextDim);
 
         var film = new Rectangle(box.X + (40 * scale), box.Y + (64 * scale), box.Width - (80 * scale), 220 * scale);
         Film(film, card, look.Glyph, scale);
 
-        Centred(look.Title, new Vector2(box.X + (box.Width * 0.5f), box.Y + (318 * scale)), 36 * scale, Palette.Accent);
-        Centred(look.Line, new Vector2(box.X + (box.Width * 0.5f), box.Y + (362 * scale)), 21 * scale, Palette.Text);
+        Centred(look.Title, new Vector2(box.X + (box.Width * 0.5f), box.Y + (312 * scale)), 36 * scale, Palette.Accent);
+        Centred(look.Line, new Vector2(box.X + (box.Width * 0.5f), box.Y + (352 * scale)), 21 * scale, Palette.Text);
 
         var button = new Rectangle(box.X + box.Width - (76 * scale), box.Y + (16 * scale), 56 * scale, 56 * scale);
         var canClose = card.Kind == AdKind.Interstitial || card.Elapsed >= HouseAdvertising.SkipAfter;
+        var action = new Rectangle(box.X + ((box.Width - (240 * scale)) * 0.5f), box.Y + box.Height - (74 * scale), 240 * scale, 54 * scale);
         if (card.Kind == AdKind.Interstitial)
         {
             sprites.Draw("badge/close", button, Color.White, 0, scale);
+            sprites.Draw("button", action, Color.White, 16 * scale, scale);
+            Centred("Got it", new Vector2(action.X + (action.Width * 0.5f), action.Y + (action.Height * 0.44f)), 24 * scale, new Color(40, 30, 10, 255));
         }
         else
         {
@@ -77,7 +82,9 @@ public sealed class AdOverlay(FontSet fonts, SpritePainter sprites)
         }
 
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var clicked = mouseDown && !_mouseWasDown && Raylib.CheckCollisionPointRec(Raylib.GetMousePosition(), button);
+        var pressed = mouseDown && !_mouseWasDown;
+        var mouse = Raylib.GetMousePosition();
+        var clicked = pressed && (Raylib.CheckCollisionPointRec(mouse, button) || (card.Kind == AdKind.Interstitial && Raylib.CheckCollisionPointRec(mouse, action)));
         _mouseWasDown = mouseDown;
         if (canClose && (clicked || Raylib.IsKeyPressed(KeyboardKey.Escape)))
         {

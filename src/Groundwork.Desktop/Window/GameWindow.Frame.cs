@@ -34,11 +34,13 @@ public sealed partial class GameWindow
             dt = 1f / 60f;
         }
 
+        // The bindings card and adverts are modal: the game sees none of the keys that open or close them either.
+        var modal = _overlays.ShowBindings || _host.Ads.Showing is not null;
         WindowKeys();
         PauseOnFocusLoss();
         RunQueuedClick();
         _input.PointerBlocked = _overlays.TakesPointer(_host.Ads);
-        _input.KeysBlocked = _host.Ads.Showing is not null;
+        _input.KeysBlocked = modal || _overlays.ShowBindings || _host.Ads.Showing is not null;
         var runtime = _host.Runtime;
         var start = Stopwatch.GetTimestamp();
         runtime.Step(dt);

@@ -74,10 +74,10 @@ public sealed class Overlays(HudRenderer hud)
     {
         Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
         var rows = KeyBindings.Overlay;
-        var rowHeight = 38 * scale;
+        var rowHeight = 34 * scale;
         var card = new Rectangle((width - (980 * scale)) * 0.5f, (height - ((130 * scale) + (rows.Length * rowHeight))) * 0.5f, 980 * scale, (130 * scale) + (rows.Length * rowHeight));
         Draw2D.SoftShadow(card, 24 * scale, 8 * scale, 0.4f);
-        Draw2D.Rounded(card, 24 * scale, Palette.Panel);
+        Draw2D.Rounded(card, 24 * scale, new Color(22, 26, 34, 255));
         var title = 34 * scale;
         Raylib.DrawTextEx(hud.Fonts.Get(title), "Controls", new Vector2(card.X + (36 * scale), card.Y + (24 * scale)), title, FontSet.Spacing(title), Palette.Accent);
         var small = 21 * scale;
