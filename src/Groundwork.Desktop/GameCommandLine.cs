@@ -102,25 +102,35 @@ public static class GameCommandLine
             Required = true,
             CustomParser = static r => ParseCount(r, "--level", 0) ?? 0,
         };
+        var simVehicle = new Option<int>("--vehicle")
+        {
+            Description = "The garage vehicle to drive: 0, 1 or 2.",
+            HelpName = "K",
+            DefaultValueFactory = static _ => 0,
+            CustomParser = static r => ParseCount(r, "--vehicle", 0, max: 2) ?? 0,
+        };
         var simulate = new Command("simulate", "Play a level headless, without a window, with the scripted driver.");
         simulate.Options.Add(simLevel);
+        simulate.Options.Add(simVehicle);
         simulate.Options.Add(dataDir);
         simulate.Options.Add(log);
-        simulate.SetAction(r => SimulationCommand.Run(r.GetValue(simLevel), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output));
+        simulate.SetAction(r => SimulationCommand.Run(r.GetValue(simLevel), r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output));
         root.Subcommands.Add(simulate);
         return root;
     }
 
     // Parsing and range checks in one place: a validator that read the value would throw on "--level two".
-    private static int? ParseCount(ArgumentResult r, string option, int min)
+    private static int? ParseCount(ArgumentResult r, string option, int min, int max = int.MaxValue)
     {
         var text = r.Tokens.Count > 0 ? r.Tokens[0].Value : "";
-        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min)
+        if (int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var n) && n >= min && n <= max)
         {
             return n;
         }
 
-        r.AddError($"{option} wants a whole number, {min} or more (got '{text}').");
+        r.AddError(max == int.MaxValue
+            ? $"{option} wants a whole number, {min} or more (got '{text}')."
+            : $"{option} wants a whole number from {min} to {max} (got '{text}').");
         return null;
     }
 

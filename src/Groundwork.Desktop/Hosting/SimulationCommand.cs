@@ -5,19 +5,31 @@ namespace Groundwork.Desktop.Hosting;
 /// <summary>The <c>simulate</c> command: the game without a window, driven by <see cref="Driver"/>.</summary>
 public static class SimulationCommand
 {
-    /// <summary>The driver that plays the level; the scripted driver replaces the idle stand-in.</summary>
-    public static Func<ISimulationDriver> Driver { get; set; } = static () => new IdleSimulationDriver();
+    /// <summary>The driver that plays the level with a given garage vehicle; tests may swap it.</summary>
+    public static Func<int, ISimulationDriver> Driver { get; set; } = static vehicle => new ScriptedSimulationDriver(vehicle);
 
-    /// <summary>Builds the game headless on level <paramref name="level"/> and hands it to the driver.</summary>
-    public static int Run(int level, string? dataDir, bool log, TextWriter output)
+    /// <summary>
+    /// Builds the game headless on level <paramref name="level"/> and hands it to the driver. Without
+    /// <paramref name="dataDir"/> the run keeps its store in a throw-away folder, so a simulation never
+    /// touches the player's coins and progress.
+    /// </summary>
+    public static int Run(int level, int vehicle, string? dataDir, bool log, TextWriter output)
     {
-        using var host = GameHost.Create(dataDir, log, new ScriptedInput());
-        if (host.LoadStartScene(level, null) is { } problem)
+        var scratch = dataDir is null ? Directory.CreateTempSubdirectory("groundwork-simulate-") : null;
+        try
         {
-            Console.Error.WriteLine("groundwork: " + problem);
-            return 1;
-        }
+            using var host = GameHost.Create(dataDir ?? scratch!.FullName, log, new ScriptedInput());
+            if (host.LoadStartScene(level, null) is { } problem)
+            {
+                Console.Error.WriteLine("groundwork: " + problem);
+                return 1;
+            }
 
-        return Driver().Run(host.Runtime, level, output);
+            return Driver(vehicle).Run(host.Runtime, level, output);
+        }
+        finally
+        {
+            scratch?.Delete(recursive: true);
+        }
     }
 }

@@ -15,6 +15,7 @@ public sealed class CommandLineTests
     [InlineData("--size", "1920x")]
     [InlineData("simulate")]
     [InlineData("simulate", "--level", "-3")]
+    [InlineData("simulate", "--level", "1", "--vehicle", "3")]
     public void WrongOptions_ExitWithTwo_AndSayWhy(params string[] args)
     {
         var output = new StringWriter();
@@ -52,5 +53,23 @@ public sealed class CommandLineTests
         Assert.Equal(["A", "B"], options.Clicks);
         Assert.Equal((1920, 1080), options.Size);
         Assert.True(options.Log);
+    }
+
+    [Fact]
+    public void Simulate_PlaysTheLevelWithTheScriptedDriver_AndPrintsTheOutcome()
+    {
+        var output = new StringWriter();
+        var dataDir = Directory.CreateTempSubdirectory("groundwork-cli-");
+        try
+        {
+            var exit = GameCommandLine.Run(["simulate", "--level", "0", "--vehicle", "1", "--data-dir", dataDir.FullName], output, new StringWriter());
+
+            Assert.Equal(0, exit);
+            Assert.StartsWith("level 0: complete in ", output.ToString(), StringComparison.Ordinal);
+        }
+        finally
+        {
+            dataDir.Delete(recursive: true);
+        }
     }
 }
