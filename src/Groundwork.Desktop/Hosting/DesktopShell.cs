@@ -7,7 +7,8 @@ namespace Groundwork.Desktop.Hosting;
 /// <summary>
 /// Links, sharing and quitting on the desktop. Only http and https links are handed to the system opener, as
 /// one argument of a fixed program (no shell), so a link can never become a command. Sharing puts the text on
-/// the clipboard, the desktop way to pass it on, and tells the player.
+/// the clipboard and opens a mail draft with the subject and body encoded in a mailto link; the menu scene shows
+/// the player its own confirmation, so the shell adds none.
 /// </summary>
 public sealed class DesktopShell(EngineLog log) : ISystemShell
 {
@@ -20,6 +21,9 @@ public sealed class DesktopShell(EngineLog log) : ISystemShell
     /// <summary>Shows a short message to the player; the window sets it.</summary>
     public Action<string>? Toast { get; set; }
 
+    /// <summary>Hands a link to the system; true when the opener started. Tests replace it.</summary>
+    public Func<Uri, bool>? Opener { get; set; }
+
     /// <inheritdoc/>
     public void OpenLink(string url)
     {
@@ -29,6 +33,31 @@ public sealed class DesktopShell(EngineLog log) : ISystemShell
             return;
         }
 
+        if ((Opener ?? Launch)(uri))
+        {
+            Toast?.Invoke("Opened in your browser");
+        }
+        else
+        {
+            Clipboard?.Invoke(uri.AbsoluteUri);
+            Toast?.Invoke("Link copied to the clipboard");
+        }
+    }
+
+    /// <inheritdoc/>
+    public void Share(string subject, string body)
+    {
+        Clipboard?.Invoke(string.IsNullOrEmpty(subject) ? body : subject + "\n" + body);
+        (Opener ?? Launch)(MailDraft(subject, body));
+    }
+
+    /// <summary>The mailto link of a draft: subject and body percent-encoded, so no text can add fields or recipients.</summary>
+    public static Uri MailDraft(string subject, string body) =>
+        new("mailto:?subject=" + Uri.EscapeDataString(subject) + "&body=" + Uri.EscapeDataString(body));
+
+    // The system opener is a fixed program and the link its one argument; no shell ever sees the text.
+    private bool Launch(Uri uri)
+    {
         try
         {
             var start = new ProcessStartInfo(OperatingSystem.IsWindows() ? "explorer" : OperatingSystem.IsMacOS() ? "open" : "xdg-open")
@@ -39,21 +68,13 @@ public sealed class DesktopShell(EngineLog log) : ISystemShell
             };
             start.ArgumentList.Add(uri.AbsoluteUri);
             using var process = Process.Start(start);
-            Toast?.Invoke("Opened in your browser");
+            return true;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)
         {
             log.Write($"link could not be opened ({ex.Message}): {uri.AbsoluteUri}");
-            Clipboard?.Invoke(uri.AbsoluteUri);
-            Toast?.Invoke("Link copied to the clipboard");
+            return false;
         }
-    }
-
-    /// <inheritdoc/>
-    public void Share(string subject, string body)
-    {
-        Clipboard?.Invoke(string.IsNullOrEmpty(subject) ? body : subject + "\n" + body);
-        Toast?.Invoke("Copied to the clipboard - paste it to share");
     }
 
     /// <inheritdoc/>

@@ -53,14 +53,20 @@ public sealed class DesktopHostingTests : IDisposable
     }
 
     [Fact]
-    public void Share_PutsSubjectAndTextOnTheClipboard()
+    public void Share_PutsSubjectAndTextOnTheClipboard_AndOpensAnEncodedMailDraft()
     {
         string? clipboard = null;
-        var shell = new DesktopShell(new EngineLog()) { Clipboard = t => clipboard = t };
+        var opened = new List<Uri>();
+        var shell = new DesktopShell(new EngineLog()) { Clipboard = t => clipboard = t, Opener = u => { opened.Add(u); return true; } };
 
-        shell.Share("Groundwork", "Try it");
+        shell.Share("Harbor Loop", "https://groundwork.invalid/x?a=1&cc=b + Harbor Loop");
 
-        Assert.Equal("Groundwork\nTry it", clipboard);
+        Assert.Equal("Harbor Loop\nhttps://groundwork.invalid/x?a=1&cc=b + Harbor Loop", clipboard);
+        var draft = Assert.Single(opened);
+        Assert.Equal("mailto", draft.Scheme);
+        Assert.Equal(
+            "mailto:?subject=Harbor%20Loop&body=https%3A%2F%2Fgroundwork.invalid%2Fx%3Fa%3D1%26cc%3Db%20%2B%20Harbor%20Loop",
+            draft.OriginalString);
     }
 
     [Theory]
