@@ -4,6 +4,8 @@ using Groundwork.Platform.Core;
 using Groundwork.Platform.Services;
 using Groundwork.Platform.Ui;
 
+using static Groundwork.Game.Tests.ControllerHud;
+
 namespace Groundwork.Game.Tests.Level;
 
 /// <summary>
@@ -77,45 +79,8 @@ internal sealed class LevelFixture
 
     private void Build(Scene scene)
     {
-        var controllerObject = new SceneObject("Controller");
-        var c = controllerObject.AddComponent<GameController>();
-        scene.AddRoot(controllerObject);
-
-        var canvas = Root(scene, "Canvas");
-        c.Panels = new SceneObject[6];
-        for (var i = 0; i < c.Panels.Length; i++)
-        {
-            c.Panels[i] = Child(canvas, "Panel" + i, active: false);
-        }
-
-        c.Controls = new SceneObject[ControlSets];
-        var controls = Child(canvas, "Controls");
-        for (var i = 0; i < ControlSets; i++)
-        {
-            c.Controls[i] = Child(controls, "Set" + i, active: false);
-        }
-
-        c.Loadedpanels = new SceneObject?[ControlSets + 4];
-        c.Map = Child(canvas, "Map");
-        c.AdsBreak = Child(canvas, "AdsBreak", active: false);
-        c.New_Panel = Child(canvas, "New_Panel", active: false);
-        c.Loading = Child(canvas, "Loading", active: false);
-        c.Progressbarpanel = Child(canvas, "Progressbarpanel", active: false);
-        c.Progressbar = c.Progressbarpanel.AddComponent<Slider>();
-        c.Skipbtn = Child(canvas, "Skipbtn");
-        c.Objectivetxt = Label(canvas, "Objectivetxt");
-        c.TimeTxt = Label(c.Panels[0], "TimeTxt");
-        c.Helptxt = Label(c.Panels[5], "Helptxt");
-        c.Cashtext = [Label(c.Panels[1], "Reward"), Label(c.Panels[1], "Balance")];
-        c.Collissionbar = Child(c.Panels[0], "Collissionbar", active: false);
-        c.Collissiontxt = Label(c.Collissionbar, "Collissiontxt");
-        c.soundon = Child(c.Panels[0], "soundon", active: false);
-        c.soundoff = Child(c.Panels[0], "soundoff");
-        c.HornOnbtn = Child(c.Panels[0], "HornOnbtn");
-        c.Hornoffbtn = Child(c.Panels[0], "Hornoffbtn", active: false);
-        c.Controlexaswitch = Child(c.Panels[0], "Controlexaswitch", active: false);
-        c.Controlexaswitchbtn = Child(c.Panels[0], "Controlexaswitchbtn");
-        c.Controlexaswitchbtn.AddComponent<Image>().Sprite = FaceHide;
+        var c = ControllerHud.Build(scene, ControlSets, out _, out var world);
+        c.Controlexaswitchbtn.GetComponent<Image>()!.Sprite = FaceHide;
         c.Controlexaswitchimg = [FaceShow, FaceHide];
         c.Objectivelevels = new string[_levels];
         c.Leveltime = new int[_levels];
@@ -129,32 +94,9 @@ internal sealed class LevelFixture
             c.Leveltime[i] = 120;
         }
 
-        var world = Root(scene, "World");
-        c.trafficSound = Child(world, "TrafficSound", active: false);
-        c.policeSound = Child(world, "PoliceSound", active: false);
-        c.Horn = Child(world, "Horn");
-        var horn = c.Horn.AddComponent<SoundSource>();
-        horn.Enabled = false;
-        c.Soundhorn = Child(world, "SoundHorn", active: false);
         c.RCCCamera = Child(world, "RCCCamera");
         c.PoliceLight = [Child(world, "Light0", active: false), Child(world, "Light1", active: false), Child(world, "Light2", active: false)];
         c.empty = Child(world, "empty");
         c.empty1 = Child(world, "empty1");
     }
-
-    private static SceneObject Root(Scene scene, string name)
-    {
-        var obj = new SceneObject(name);
-        scene.AddRoot(obj);
-        return obj;
-    }
-
-    private static SceneObject Child(SceneObject parent, string name, bool active = true)
-    {
-        var obj = new SceneObject(name, active);
-        obj.Transform.SetParent(parent.Transform);
-        return obj;
-    }
-
-    private static TextLabel Label(SceneObject parent, string name) => Child(parent, name).AddComponent<TextLabel>();
 }

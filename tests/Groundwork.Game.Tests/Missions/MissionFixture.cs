@@ -8,6 +8,8 @@ using Groundwork.Platform.Physics;
 using Groundwork.Platform.Rendering;
 using Groundwork.Platform.Ui;
 
+using static Groundwork.Game.Tests.ControllerHud;
+
 namespace Groundwork.Game.Tests.Missions;
 
 /// <summary>
@@ -164,61 +166,17 @@ internal sealed class MissionFixture
 
     private void Build(Scene scene)
     {
-        var controllerObject = new SceneObject("Controller");
-        var c = controllerObject.AddComponent<GameController>();
-        scene.AddRoot(controllerObject);
-
-        var canvas = Root(scene, "Canvas");
-        c.Panels = new SceneObject[6];
-        for (var i = 0; i < c.Panels.Length; i++)
-        {
-            c.Panels[i] = Child(canvas, "Panel" + i, active: false);
-        }
-
+        var c = ControllerHud.Build(scene, 7, out var canvas, out var world);
         c.Panels[4].AddComponent<EnableCounter>().Counted = () => ObjectiveShown++;
-        var controls = Child(canvas, "Controls");
-        c.Controls = new SceneObject[7];
-        for (var i = 0; i < c.Controls.Length; i++)
-        {
-            c.Controls[i] = Child(controls, "Set" + i, active: false);
-        }
-
         for (var i = 4; i < 7; i++)
         {
             c.Controls[i].AddComponent<AxisTargetJoystick>();
         }
 
-        c.Loadedpanels = new SceneObject?[11];
-        c.Map = Child(canvas, "Map");
-        c.AdsBreak = Child(canvas, "AdsBreak", active: false);
-        c.New_Panel = Child(canvas, "New_Panel", active: false);
-        c.Loading = Child(canvas, "Loading", active: false);
         var meter = c.Loading.AddComponent<Image>();
         meter.Type = ImageType.Filled;
-        c.Progressbarpanel = Child(canvas, "Progressbarpanel", active: false);
-        c.Progressbar = c.Progressbarpanel.AddComponent<Slider>();
-        c.Skipbtn = Child(canvas, "Skipbtn");
-        c.Objectivetxt = Label(canvas, "Objectivetxt");
-        c.TimeTxt = Label(c.Panels[0], "TimeTxt");
-        c.Helptxt = Label(c.Panels[5], "Helptxt");
-        c.Cashtext = [Label(c.Panels[1], "Reward"), Label(c.Panels[1], "Balance")];
-        c.Collissionbar = Child(c.Panels[0], "Collissionbar", active: false);
-        c.Collissiontxt = Label(c.Collissionbar, "Collissiontxt");
-        c.soundon = Child(c.Panels[0], "soundon", active: false);
-        c.soundoff = Child(c.Panels[0], "soundoff");
-        c.HornOnbtn = Child(c.Panels[0], "HornOnbtn");
-        c.Hornoffbtn = Child(c.Panels[0], "Hornoffbtn", active: false);
-        c.Controlexaswitch = Child(c.Panels[0], "Controlexaswitch", active: false);
-        c.Controlexaswitchbtn = Child(c.Panels[0], "Controlexaswitchbtn");
-        c.Controlexaswitchbtn.AddComponent<Image>();
         c.Controlexaswitchimg = [Sprite.Named("a"), Sprite.Named("b")];
 
-        var world = Root(scene, "World");
-        c.trafficSound = Child(world, "TrafficSound", active: false);
-        c.policeSound = Child(world, "PoliceSound", active: false);
-        c.Horn = Child(world, "Horn");
-        c.Horn.AddComponent<Platform.Audio.SoundSource>().Enabled = false;
-        c.Soundhorn = Child(world, "SoundHorn", active: false);
         c.RCCCamera = Child(world, "RCCCamera", active: false);
         c.PoliceLight = new SceneObject[3];
         c.empty = Child(canvas, "empty", active: false);
@@ -334,21 +292,6 @@ internal sealed class MissionFixture
         return obj.AddComponent<BoxCollider>();
     }
 
-    private static SceneObject Root(Scene scene, string name)
-    {
-        var obj = new SceneObject(name);
-        scene.AddRoot(obj);
-        return obj;
-    }
-
-    private static SceneObject Child(SceneObject parent, string name, bool active = true)
-    {
-        var obj = new SceneObject(name, active);
-        obj.Transform.SetParent(parent.Transform);
-        return obj;
-    }
-
-    private static TextLabel Label(SceneObject parent, string name) => Child(parent, name).AddComponent<TextLabel>();
 
     /// <summary>Counts how often its object is shown.</summary>
     private sealed class EnableCounter : Behaviour
