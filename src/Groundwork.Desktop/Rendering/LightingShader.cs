@@ -10,61 +10,62 @@ namespace Groundwork.Desktop.Rendering;
 /// </summary>
 public sealed class LightingShader : IDisposable
 {
+    // Lit per vertex: the meshes are flat-coloured and low-poly, so per-pixel light would look the same and cost
+    // a lot under software GL. Only fog stays per pixel, as the ground is one huge quad; the offset to the eye
+    // interpolates exactly, its length would not.
     private const string VertexSource = """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 skyAmbient;
+        uniform vec3 groundAmbient;
+        uniform vec3 viewPosition;
+        out vec3 fragLit;
+        out vec3 fragToEye;
+        out float fragFogWeight;
         void main()
         {
             mat4 m = instanceTransform;
-            fragColor = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
+            vec4 colour = vec4(m[0][3], m[1][3], m[2][3], m[3][3]);
             m[0][3] = 0.0; m[1][3] = 0.0; m[2][3] = 0.0; m[3][3] = 1.0;
             vec4 world = m * vec4(vertexPosition, 1.0);
             mat3 basis = mat3(m);
             // Inverse-transpose of rotation x scale, without an inverse: divide by the squared axis lengths.
             vec3 s2 = vec3(dot(basis[0], basis[0]), dot(basis[1], basis[1]), dot(basis[2], basis[2]));
-            fragNormal = basis * (vertexNormal / max(s2, vec3(1e-8)));
-            fragPosition = world.xyz;
+            vec3 n = normalize(basis * (vertexNormal / max(s2, vec3(1e-8))));
+            // w packs emission (0..1) and, above 2, the unlit flag.
+            float unlit = step(1.5, colour.w);
+            float emission = colour.w - 2.0 * unlit;
+            vec3 base = colour.rgb;
+            vec3 toEye = viewPosition - world.xyz;
+            float sun = max(dot(n, -sunDirection), 0.0);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            float rim = pow(1.0 - max(dot(n, normalize(toEye)), 0.0), 3.0) * 0.12;
+            vec3 lit = base * (ambient + sunColor * sun) + base * emission * 1.2 + rim * skyAmbient;
+            fragLit = mix(lit, base, unlit);
+            fragFogWeight = (1.0 - emission * 0.5) * (1.0 - unlit);
+            fragToEye = toEye;
             gl_Position = mvp * world;
         }
         """;
 
     private const string FragmentSource = """
         #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 skyAmbient;
-        uniform vec3 groundAmbient;
+        in vec3 fragLit;
+        in vec3 fragToEye;
+        in float fragFogWeight;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
-        uniform vec3 viewPosition;
         uniform float alpha;
         out vec4 finalColor;
         void main()
         {
-            // w packs emission (0..1) and, above 2, the unlit flag.
-            float unlit = step(1.5, fragColor.w);
-            float emission = fragColor.w - 2.0 * unlit;
-            vec3 base = fragColor.rgb;
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float sun = max(dot(n, -sunDirection), 0.0);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 toEye = normalize(viewPosition - fragPosition);
-            float rim = pow(1.0 - max(dot(n, toEye), 0.0), 3.0) * 0.12;
-            vec3 lit = base * (ambient + sunColor * sun) + base * emission * 1.2 + rim * skyAmbient;
-            float distance = length(viewPosition - fragPosition);
-            float fog = clamp((distance - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            lit = mix(lit, fogColor, fog * fog * (1.0 - emission * 0.5));
-            finalColor = vec4(mix(lit, base, unlit), alpha);
+            float fog = clamp((length(fragToEye) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            finalColor = vec4(mix(fragLit, fogColor, fog * fog * fragFogWeight), alpha);
         }
         """;
 

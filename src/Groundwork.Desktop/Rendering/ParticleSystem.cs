@@ -12,6 +12,7 @@ namespace Groundwork.Desktop.Rendering;
 public sealed class ParticleSystem : IDisposable
 {
     private const int Capacity = 6000;
+    private const float VisibleDepth = 250f;
     private readonly Particle[] _pool = new Particle[Capacity];
     private readonly Dictionary<ParticleEmitter, float> _owed = new(ReferenceEqualityComparer.Instance);
     private readonly List<ParticleEmitter> _stale = [];
@@ -74,18 +75,26 @@ public sealed class ParticleSystem : IDisposable
             return;
         }
 
+        // One camera basis for all billboards, and the quads go straight into the batch: raylib's own
+        // billboard call rebuilds the view matrix for every particle.
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        var right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
+        var up = Vector3.Cross(right, forward);
+        var view = new BillboardView(camera.Position, forward, right, up);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        DrawPass(camera, additive: false);
+        DrawPass(view, additive: false);
         Rlgl.DrawRenderBatchActive();
         Raylib.BeginBlendMode(BlendMode.Additive);
-        DrawPass(camera, additive: true);
+        DrawPass(view, additive: true);
         Raylib.EndBlendMode();
         Rlgl.EnableDepthMask();
     }
 
-    private void DrawPass(Camera3D camera, bool additive)
+    private void DrawPass(in BillboardView view, bool additive)
     {
+        Rlgl.SetTexture(_texture.Id);
+        Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < _count; i++)
         {
             ref var p = ref _pool[i];
@@ -97,9 +106,39 @@ public sealed class ParticleSystem : IDisposable
 
             var t = p.Age / p.Life;
             Look(p.Kind, t, out var grow, out var fade, out var tint);
-            var c = new Platform.Rendering.Color(p.Color.R * tint.X, p.Color.G * tint.Y, p.Color.B * tint.Z, p.Color.A * fade);
-            Raylib.DrawBillboard(camera, _texture, WorldSpace.ToRaylib(p.Position), p.Size * grow, WorldSpace.ToColor(c));
+            var half = p.Size * grow * 0.5f;
+            var at = WorldSpace.ToRaylib(p.Position);
+            // Behind the eye or past the fog nothing of it shows.
+            var depth = Vector3.Dot(at - view.Eye, view.Forward);
+            if (depth < -half || depth > VisibleDepth)
+            {
+                continue;
+            }
+
+            var c = WorldSpace.ToColor(new Platform.Rendering.Color(p.Color.R * tint.X, p.Color.G * tint.Y, p.Color.B * tint.Z, p.Color.A * fade));
+            if (c.A == 0)
+            {
+                continue;
+            }
+
+            var r = view.Right * half;
+            var u = view.Up * half;
+            Rlgl.CheckRenderBatchLimit(4);
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Corner(at - r + u, 0f, 0f);
+            Corner(at - r - u, 0f, 1f);
+            Corner(at + r - u, 1f, 1f);
+            Corner(at + r + u, 1f, 0f);
         }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    private static void Corner(Vector3 p, float u, float v)
+    {
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     // How each kind changes over its life t in [0, 1]: size factor, opacity and a colour ramp.

@@ -26,7 +26,7 @@ public sealed partial class SceneRenderer
         {
             var s = _shadowViews[i];
             // Shadows fade out with height: a boom high above the ground hardly darkens it.
-            var fade = Math.Clamp(1f - (s.Centre.Y / 8f), 0f, 1f);
+            var fade = Math.Clamp(1f - (s.Centre.Y / ShadowTop), 0f, 1f);
             if (fade <= 0f)
             {
                 continue;

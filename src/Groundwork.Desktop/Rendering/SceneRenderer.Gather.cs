@@ -12,6 +12,12 @@ namespace Groundwork.Desktop.Rendering;
 /// </summary>
 public sealed partial class SceneRenderer
 {
+    /// <summary>Blob shadows fade out by this height above the ground.</summary>
+    private const float ShadowTop = 8f;
+
+    // Past this a blob is a few fogged pixels.
+    private const float ShadowFar = 140f;
+
     private readonly Matrix4x4[] _single = new Matrix4x4[1];
     private readonly List<EmitterView> _emitters = [];
     private readonly List<GlowView> _glows = [];
@@ -165,7 +171,8 @@ public sealed partial class SceneRenderer
                 _footprints.Add(Footprint.Of(model, mesh.Color));
             }
 
-            if (mesh.Shadow)
+            var radius = 0.5f * MathF.Sqrt(new Vector3(model.M11, model.M12, model.M13).LengthSquared() + new Vector3(model.M21, model.M22, model.M23).LengthSquared() + new Vector3(model.M31, model.M32, model.M33).LengthSquared());
+            if (mesh.Shadow && model.M42 < ShadowTop && frustum.Sees(new Vector3(model.M41, 0f, model.M43), (radius * 1.25f) + 0.25f, out var shadowDepth) && shadowDepth < ShadowFar)
             {
                 AddShadow(model);
             }
@@ -175,7 +182,6 @@ public sealed partial class SceneRenderer
                 continue;
             }
 
-            var radius = 0.5f * MathF.Sqrt(new Vector3(model.M11, model.M12, model.M13).LengthSquared() + new Vector3(model.M21, model.M22, model.M23).LengthSquared() + new Vector3(model.M31, model.M32, model.M33).LengthSquared());
             if (!frustum.Sees(model.Translation, radius, out var depth))
             {
                 continue;

@@ -68,7 +68,7 @@ public sealed partial class SceneRenderer : IDisposable
         View = view;
         Cull(view, width / (float)Math.Max(height, 1));
         var atmosphere = Atmosphere.Day(ToVector(view.Background), view.Far);
-        DrawSky(view, atmosphere, width, height);
+        Raylib.ClearBackground(WorldSpace.ToColor(atmosphere.FogColor));
 
         var camera = new Camera3D(
             WorldSpace.ToRaylib(view.Position),
@@ -82,6 +82,7 @@ public sealed partial class SceneRenderer : IDisposable
         AddGround(view, atmosphere);
         SortFrontToBack();
         DrawOpaque();
+        DrawSky(view, atmosphere, width, height);
         DrawShadows();
         DrawTranslucent(camera.Position);
         _particles.Update(_emitters, realDelta);
@@ -96,55 +97,88 @@ public sealed partial class SceneRenderer : IDisposable
     }
 
     /// <summary>Draws the given meshes with the lighting shader and nothing else (the benchmark's bare loop).</summary>
-    public void DrawBare(Camera3D camera, Shape[] shapes, Matrix4x4[][] instances, int[] counts, in Atmosphere atmosphere)
+    public void DrawBare(Camera3D camera, Bench.BareFrame frame, in Atmosphere atmosphere)
     {
         Raylib.BeginMode3D(camera);
         _shader.SetFrame(atmosphere, camera.Position);
-        for (var i = 0; i < shapes.Length; i++)
+        for (var i = 0; i < frame.Counts.Length; i++)
         {
-            if (counts[i] > 0)
+            if (frame.Counts[i] > 0)
             {
-                Raylib.DrawMeshInstanced(_meshes[shapes[i]], _shader.Material, instances[i], counts[i]);
+                Raylib.DrawMeshInstanced(_meshes[(Shape)i], _shader.Material, frame.Instances[i], frame.Counts[i]);
             }
         }
 
+        DrawTranslucentItems(frame.Translucent, frame.TranslucentCount);
         Raylib.EndMode3D();
     }
 
-    /// <summary>The opaque instances of the last frame, by shape (the benchmark replays them in its bare loop).</summary>
-    public void CopyLastBatches(Matrix4x4[][] into, int[] counts)
+    /// <summary>The meshes of the last frame (the benchmark replays them in its bare loop).</summary>
+    public void CopyLastFrame(Bench.BareFrame into)
     {
         for (var i = 0; i < _batches.Length; i++)
         {
-            if (into[i].Length < _batchCounts[i])
+            if (into.Instances[i].Length < _batchCounts[i])
             {
-                into[i] = new Matrix4x4[_batchCounts[i]];
+                into.Instances[i] = new Matrix4x4[_batchCounts[i]];
             }
 
-            Array.Copy(_batches[i], into[i], _batchCounts[i]);
-            counts[i] = _batchCounts[i];
+            Array.Copy(_batches[i], into.Instances[i], _batchCounts[i]);
+            into.Counts[i] = _batchCounts[i];
         }
+
+        if (into.Translucent.Length < _translucentCount)
+        {
+            into.Translucent = new DrawItem[_translucent.Length];
+        }
+
+        Array.Copy(_translucent, into.Translucent, _translucentCount);
+        into.TranslucentCount = _translucentCount;
     }
 
+    // Drawn after the opaque meshes, just in front of the far plane, so the depth test leaves the sky only
+    // the pixels nothing covers: under software GL every filled pixel counts. The horizon sits where the
+    // camera's pitch puts it, so the gradient meets the fogged ground; below it the clear colour is the fog.
     private void DrawSky(in ViewInfo view, in Atmosphere atmosphere, int width, int height)
     {
-        // The horizon sits where the camera's pitch puts it, so the gradient meets the fogged ground.
         var pitch = MathF.Asin(Math.Clamp(-view.Forward.Y, -1f, 1f));
         var halfFov = view.FieldOfView * 0.5f * MathF.PI / 180f;
         var horizon = (height * 0.5f) + (MathF.Tan(pitch) / MathF.Tan(halfFov) * height * 0.5f);
+        if (horizon <= 0)
+        {
+            return;
+        }
+
+        var skyHeight = MathF.Min(horizon, height * 4f);
         var top = WorldSpace.ToColor(atmosphere.SkyTop);
         var fog = WorldSpace.ToColor(atmosphere.FogColor);
-        Raylib.ClearBackground(fog);
-        if (horizon > 0)
-        {
-            var skyHeight = (int)MathF.Min(horizon, height * 4f);
-            // Opaque: blending a whole sky costs a lot under software GL and the sky covers nothing.
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.DisableColorBlend();
-            Raylib.DrawRectangleGradientV(0, (int)horizon - skyHeight, width, skyHeight, top, fog);
-            Rlgl.DrawRenderBatchActive();
-            Rlgl.EnableColorBlend();
-        }
+        Rlgl.DrawRenderBatchActive();
+        var projection = Rlgl.GetMatrixProjection();
+        var modelView = Rlgl.GetMatrixModelview();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.LoadIdentity();
+        Rlgl.Ortho(0, width, height, 0, 0, 1);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
+        Rlgl.DisableColorBlend();
+        Rlgl.Begin(DrawMode.Quads);
+        SkyCorner(0, horizon - skyHeight, top);
+        SkyCorner(0, horizon, fog);
+        SkyCorner(width, horizon, fog);
+        SkyCorner(width, horizon - skyHeight, top);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+        Rlgl.SetMatrixProjection(projection);
+        Rlgl.SetMatrixModelView(modelView);
+    }
+
+    private static void SkyCorner(float x, float y, Raylib_cs.Color c)
+    {
+        // Depth 0.9999995 in the 0..1 orthographic range: behind everything the far plane keeps.
+        const float farthest = -0.9999995f;
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(x, y, farthest);
     }
 
     private void AddGround(in ViewInfo view, in Atmosphere atmosphere)
@@ -209,16 +243,27 @@ public sealed partial class SceneRenderer : IDisposable
         }
 
         Array.Sort(_translucentKeys, _translucent, 0, _translucentCount);
+        DrawTranslucentItems(_translucent, _translucentCount);
+        DrawCalls += _translucentCount;
+        MeshesDrawn += _translucentCount;
+    }
+
+    // Back to front, blended, without writing depth, so what lies behind a pane still shows through it.
+    private void DrawTranslucentItems(DrawItem[] items, int count)
+    {
+        if (count == 0)
+        {
+            return;
+        }
+
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        for (var i = 0; i < _translucentCount; i++)
+        for (var i = 0; i < count; i++)
         {
-            ref var item = ref _translucent[i];
+            ref var item = ref items[i];
             _shader.SetAlpha(item.Alpha);
             _single[0] = item.Instance;
             Raylib.DrawMeshInstanced(_meshes[item.Shape], _shader.Material, _single, 1);
-            DrawCalls++;
-            MeshesDrawn++;
         }
 
         _shader.SetAlpha(1f);

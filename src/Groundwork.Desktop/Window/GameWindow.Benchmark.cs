@@ -36,19 +36,13 @@ public sealed partial class GameWindow
 
         var centre = SceneCentre();
         var shapes = Enum.GetValues<Shape>();
-        var instances = new Matrix4x4[shapes.Length][];
-        var counts = new int[shapes.Length];
-        for (var s = 0; s < shapes.Length; s++)
-        {
-            instances[s] = [];
-        }
+        var replay = new BareFrame(shapes.Length);
 
         // The two loops alternate frame by frame, so a busy machine slows both alike; each bare frame replays
-        // exactly what the game frame before it drew: the same instances, shader and camera.
+        // exactly what the game frame before it drew: the same meshes, shader and camera.
         var atmosphere = Atmosphere.Day(new Vector3(0.55f, 0.72f, 0.9f), 600f);
         var game = new FrameStats("game", BenchmarkRunner.Frames);
         var bare = new FrameStats("bare", BenchmarkRunner.Frames);
-        var drawn = 0;
         var clock = new Stopwatch();
         for (var i = 0; i < WarmUp + BenchmarkRunner.Frames && !Raylib.WindowShouldClose(); i++)
         {
@@ -67,13 +61,13 @@ public sealed partial class GameWindow
             Frame(out _);
             var gameTime = clock.Elapsed.TotalMilliseconds;
 
-            _renderer.CopyLastBatches(instances, counts);
+            _renderer.CopyLastFrame(replay);
             var camera = new Camera3D(WorldSpace.ToRaylib(view.Position), WorldSpace.ToRaylib(view.Position + view.Forward), Vector3.UnitY, view.FieldOfView, CameraProjection.Perspective);
             clock.Restart();
             Raylib.BeginDrawing();
             Raylib.ClearBackground(Raylib_cs.Color.SkyBlue);
             Rlgl.SetClipPlanes(view.Near, view.Far);
-            _renderer.DrawBare(camera, shapes, instances, counts, atmosphere);
+            _renderer.DrawBare(camera, replay, atmosphere);
             Raylib.EndDrawing();
             var bareTime = clock.Elapsed.TotalMilliseconds;
             if (i == WarmUp)
@@ -88,17 +82,12 @@ public sealed partial class GameWindow
             }
         }
 
-        for (var s = 0; s < counts.Length; s++)
-        {
-            drawn += counts[s];
-        }
-
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(inv, $"benchmark: {label} ({meshes} meshes live, {drawn} opaque instances per bare frame), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {BenchmarkRunner.Frames} frames each, alternating, vsync off"));
+        output.WriteLine(string.Create(inv, $"benchmark: {label} ({meshes} meshes live, {replay.OpaqueCount} opaque and {replay.TranslucentCount} translucent meshes per bare frame), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {BenchmarkRunner.Frames} frames each, alternating, vsync off"));
         var byShape = new System.Text.StringBuilder("instances by shape:");
-        for (var s = 0; s < counts.Length; s++)
+        foreach (var shape in shapes)
         {
-            byShape.Append(CultureInfo.InvariantCulture, $" {shapes[s]} {counts[s]}");
+            byShape.Append(CultureInfo.InvariantCulture, $" {shape} {replay.CountOf(shape)}");
         }
 
         output.WriteLine(byShape.ToString());
