@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using Groundwork.Desktop.Bench;
 using Groundwork.Desktop.Input;
+using Groundwork.Desktop.Rendering;
 using Groundwork.Game.Level;
 using Groundwork.Platform.Core;
 using Groundwork.Platform.Ui;
@@ -53,6 +54,8 @@ public sealed partial class GameWindow
         var stepped = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _renderer.Draw(scene, dt, width, height);
+        // The world rasterizes while the HUD is built.
+        GpuFlush.Now();
         var drawn = Stopwatch.GetTimestamp();
         if (scene is not null)
         {
