@@ -20,7 +20,7 @@ public sealed partial class HudRenderer
     /// widget on it in component order. False when it draws nothing at all (no visible image, slider or text),
     /// so that empty containers and invisible blockers neither dirty nor composite anything.
     /// </summary>
-    private static bool Look(SceneObject obj, RectF rect, float scale, out ulong look)
+    internal static bool Look(SceneObject obj, RectF rect, float scale, out ulong look)
     {
         var h = new LookHash();
         h.Add(rect);

@@ -85,9 +85,6 @@ public sealed partial class HudRenderer : IDisposable
         _text.EndFrame();
     }
 
-    /// <summary>Makes the next frame repaint the whole HUD.</summary>
-    public void Invalidate() => _dirty.Invalidate();
-
     // Each dirty region is cleared and every element that may touch it drawn again, in draw order, clipped to
     // it: inside the region the layer then holds what a full repaint would.
     private void Repaint(IReadOnlyList<UiElement> elements, float canvasScale)

@@ -88,7 +88,7 @@ public sealed partial class SpritePainter(FontSet fonts, HudClip clip)
 
     /// <summary>
     /// The window area that <see cref="Draw"/> may touch for the sprite <paramref name="name"/> in <paramref name="r"/>:
-    /// the rect grown by the deepest shadow (a panel's, 7.2 px a reference pixel below) and the widest outline,
+    /// the rect grown by the deepest shadow (a panel's reaches 7.2 reference pixels below it) and the widest outline,
     /// and for the logo its title, which may be wider than the rect.
     /// </summary>
     public Rectangle Reach(string? name, Rectangle r, float scale)
