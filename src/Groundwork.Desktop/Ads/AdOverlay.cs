@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Groundwork.Desktop.Hud;
+using Groundwork.Platform.Ui;
 using Raylib_cs;
 
 namespace Groundwork.Desktop.Ads;
@@ -33,7 +34,7 @@ public sealed class AdOverlay(FontSet fonts, SpritePainter sprites)
             return;
         }
 
-        var scale = height / 720f;
+        var scale = MathF.Min(height / CanvasSystem.ReferenceHeight, width / CanvasSystem.ReferenceWidth);
         var appear = Math.Clamp(card.Elapsed / 0.2f, 0f, 1f);
         Raylib.DrawRectangle(0, 0, width, height, new Color((byte)6, (byte)8, (byte)12, (byte)(200 * appear)));
         var size = new Vector2(760, 460) * scale;

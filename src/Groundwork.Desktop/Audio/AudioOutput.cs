@@ -8,9 +8,10 @@ namespace Groundwork.Desktop.Audio;
 
 /// <summary>
 /// Plays the runtime's sound sources through raylib. Clips are synthesized on a worker thread at start-up and
-/// uploaded when ready; until then nothing sounds. Each frame: new play requests start (a source's own voice,
-/// or a layered one-shot), sources that stopped, were disabled or left the hierarchy fall silent, volumes
-/// follow the source and the listener, and the engine clip's pitch follows the player vehicle's speed.
+/// uploaded when ready; until then nothing sounds. Each frame: one-shot requests are layered, every source whose
+/// latest play has not reached the device starts its own voice, sources that stopped, were disabled or left the
+/// hierarchy fall silent, volumes follow the source and the listener, and the engine clip's pitch follows the
+/// player vehicle's speed.
 /// Without an audio device everything stays silent, after one log line.
 /// </summary>
 public sealed class AudioOutput : IDisposable
@@ -77,7 +78,10 @@ public sealed class AudioOutput : IDisposable
             {
                 for (var i = 0; i < commands.Count && _early.Count < 64; i++)
                 {
-                    _early.Add(commands[i]);
+                    if (commands[i].OneShot)
+                    {
+                        _early.Add(commands[i]);
+                    }
                 }
 
                 return;
@@ -86,7 +90,7 @@ public sealed class AudioOutput : IDisposable
             Upload();
             for (var i = 0; i < _early.Count; i++)
             {
-                Start(_early[i]);
+                Layer(_early[i]);
             }
 
             _early.Clear();
@@ -95,7 +99,22 @@ public sealed class AudioOutput : IDisposable
         Raylib.SetMasterVolume(runtime.Audio.Volume);
         for (var i = 0; i < commands.Count; i++)
         {
-            Start(commands[i]);
+            if (commands[i].OneShot)
+            {
+                Layer(commands[i]);
+            }
+        }
+
+        // Plays are read from the sources rather than from this frame's requests alone: the start scene's
+        // play-on-awake sources asked before the first frame, and those requests were cleared as it began.
+        var live = runtime.Audio.LiveSources;
+        for (var i = 0; i < live.Count; i++)
+        {
+            var source = live[i];
+            if (source.IsPlaying && (!_voices.TryGetValue(source, out var voice) || voice.Generation != source.PlayGeneration))
+            {
+                Start(source);
+            }
         }
 
         var speed = PlayerSpeed(runtime);
@@ -134,7 +153,7 @@ public sealed class AudioOutput : IDisposable
                 if (voice.Started && !Raylib.IsSoundPlaying(voice.Sound))
                 {
                     // A clip that played to its end is over: the source is no longer playing.
-                    source.IsPlaying = false;
+                    source.ReportClipEnded(voice.Generation);
                     voice.Started = false;
                 }
             }
@@ -155,21 +174,24 @@ public sealed class AudioOutput : IDisposable
         }
     }
 
-    private void Start(SoundCommand command)
+    private void Layer(SoundCommand command)
     {
         if (!TryClip(command.Clip, out var clip))
         {
             return;
         }
 
-        var source = command.Source;
-        if (command.OneShot)
+        var shot = clip.NextShot();
+        Raylib.StopSound(shot);
+        Raylib.SetSoundVolume(shot, Math.Clamp(command.Source.Volume * command.Scale, 0f, 1f));
+        Raylib.SetSoundPitch(shot, 1f);
+        Raylib.PlaySound(shot);
+    }
+
+    private void Start(SoundSource source)
+    {
+        if (!TryClip(source.Clip, out var clip))
         {
-            var shot = clip.NextShot();
-            Raylib.StopSound(shot);
-            Raylib.SetSoundVolume(shot, Math.Clamp(source.Volume * command.Scale, 0f, 1f));
-            Raylib.SetSoundPitch(shot, 1f);
-            Raylib.PlaySound(shot);
             return;
         }
 

@@ -9,7 +9,7 @@ public static class SoundSynth
     public const int SampleRate = 22050;
 
     /// <summary>Every clip name a SoundSource can play.</summary>
-    public static readonly string[] Names = ["engine", "horn", "siren", "click", "coin", "crash", "water", "dig", "snow", "music"];
+    public static readonly string[] Names = ["engine", "horn", "siren", "click", "coin", "crash", "water", "dig", "snow", "music", "traffic"];
 
     /// <summary>Samples in -1..1 of the clip <paramref name="name"/>, or null for an unknown name.</summary>
     public static float[]? Make(string name) => name switch
@@ -24,6 +24,7 @@ public static class SoundSynth
         "dig" => Dig(),
         "snow" => NoiseLoop(1.2f, 0.35f, 0.4f, 11, crunch: true),
         "music" => Music(),
+        "traffic" => Traffic(),
         _ => null,
     };
 
@@ -193,6 +194,23 @@ public static class SoundSynth
                     o[i] = amount * state * grain;
                 }
             }
+        }
+
+        return o;
+    }
+
+    // Town traffic at a distance: a dark rumble of road noise, cars swelling past, and a low engine drone.
+    // Swells and drone run whole cycles over the 4 s loop, like the noise beneath them.
+    private static float[] Traffic()
+    {
+        const float seconds = 4f;
+        var o = NoiseLoop(seconds, 1f, 0.04f, 13);
+        for (var i = 0; i < o.Length; i++)
+        {
+            var t = (float)i / SampleRate;
+            var passing = 0.55f + (0.3f * MathF.Sin(MathF.Tau * t / seconds)) + (0.15f * MathF.Sin(MathF.Tau * 3f * t / seconds));
+            var drone = (0.5f * MathF.Sin(MathF.Tau * 55f * t)) + (0.2f * MathF.Sin(MathF.Tau * 110f * t));
+            o[i] = 0.35f * MathF.Tanh((o[i] * 4f * passing) + (0.25f * drone * passing));
         }
 
         return o;

@@ -100,7 +100,6 @@ public sealed class MinimapRenderer : IDisposable
         if (!_hasTexture)
         {
             _texture = Raylib.LoadRenderTexture(TextureSize, TextureSize);
-            Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Bilinear);
             _hasTexture = true;
         }
 
@@ -122,6 +121,11 @@ public sealed class MinimapRenderer : IDisposable
         }
 
         Raylib.EndTextureMode();
+        // Mipmaps keep the turned, shrunk map smooth and cheap to sample.
+        var texture = _texture.Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        _texture.Texture = texture;
+        Raylib.SetTextureFilter(_texture.Texture, TextureFilter.Trilinear);
     }
 
     private void PaintFootprint(in Footprint f, bool flat)
@@ -150,14 +154,18 @@ public sealed class MinimapRenderer : IDisposable
     private Vector2 ToTexture(Vector2 ground) =>
         new(((ground.X - _textureCentre.X) / Span * TextureSize) + (TextureSize * 0.5f), ((_textureCentre.Y - ground.Y) / Span * TextureSize) + (TextureSize * 0.5f));
 
+    // Only the texels around the player that the map can show are drawn: the whole texture turned would cover
+    // several times the map's area, and under software GL the scissor does not spare that work.
     private void DrawWorld(Vector2 centre, Vector2 player, Vector2 heading, float pixelsPerMetre)
     {
-        var size = Span * pixelsPerMetre;
-        var at = ToTexture(player) / TextureSize * size;
+        var texel = ToTexture(player);
+        var half = (Range * 1.5f / Span * TextureSize) + 2f;
+        var side = 2f * half * Span / TextureSize * pixelsPerMetre;
         // Turns the heading, drawn at atan2(-z, x) on the north-up texture, to straight up.
         var rotation = -90f - (MathF.Atan2(-heading.Y, heading.X) * 180f / MathF.PI);
-        var source = new Rectangle(0, 0, TextureSize, -TextureSize);
-        Raylib.DrawTexturePro(_texture.Texture, source, new Rectangle(centre.X, centre.Y, size, size), at, rotation, Color.White);
+        // A render texture is stored bottom-up: the painted rows from y lie from TextureSize - y downwards.
+        var source = new Rectangle(texel.X - half, TextureSize - texel.Y - half, 2f * half, -2f * half);
+        Raylib.DrawTexturePro(_texture.Texture, source, new Rectangle(centre.X, centre.Y, side, side), new Vector2(side * 0.5f), rotation, Color.White);
     }
 
     private void DrawMarkers(Scene scene, in MapFrame map, Rectangle rect, float scale)

@@ -18,7 +18,7 @@ public sealed partial class GameWindow
     private int _frames;
     private int _nextClick;
     private int _clickWait = ClickSpacing;
-    private bool _wasFocused = true;
+    private bool _wasFocused;
     private bool _hornHeld;
     private Scene? _clickScene;
     private readonly FramePhases _phases = new();
@@ -145,12 +145,20 @@ public sealed partial class GameWindow
     }
 
     // Losing focus during play presses the level's own pause button, so the game pauses the way the player would.
+    // Only a change counts, and nothing takes focus from a window under Xvfb, so screenshot runs stay as they were.
     private void PauseOnFocusLoss()
     {
         var focused = Raylib.IsWindowFocused();
-        if (_wasFocused && !focused && _host.Settings.PauseOnFocusLoss && _options.Screenshot is null)
+        if (_wasFocused && !focused && ShowingButton(WellKnownNames.PauseButton) is { } pause)
         {
-            ClickShowing(WellKnownNames.PauseButton);
+            if (!_host.Settings.PauseOnFocusLoss)
+            {
+                _host.Log.Write("window: focus lost; play goes on (pauseOnFocusLoss is off)");
+            }
+            else if (pause.Click())
+            {
+                _host.Log.Write("window: focus lost, game paused");
+            }
         }
 
         _wasFocused = focused;
@@ -179,11 +187,13 @@ public sealed partial class GameWindow
     }
 
     /// <summary>Clicks the showing button on the first active object named <paramref name="name"/>.</summary>
-    private bool ClickShowing(string name)
+    private bool ClickShowing(string name) => ShowingButton(name) is { } button && button.Click();
+
+    /// <summary>The button on the first active object named <paramref name="name"/>, if it can be pressed now.</summary>
+    private Button? ShowingButton(string name)
     {
-        var obj = _host.Runtime.Scenes.Active?.FindByName(name);
-        var button = obj?.GetComponent<Button>();
-        return button is not null && button.Click();
+        var button = _host.Runtime.Scenes.Active?.FindByName(name)?.GetComponent<Button>();
+        return button is not null && button.Interactable && button.IsActiveAndEnabled ? button : null;
     }
 
     private int SaveScreenshot(string path)

@@ -5,6 +5,7 @@ using Groundwork.Desktop.Hosting;
 using Groundwork.Desktop.Hud;
 using Groundwork.Desktop.Input;
 using Groundwork.Desktop.Rendering;
+using Groundwork.Platform.Ui;
 using Raylib_cs;
 
 namespace Groundwork.Desktop.Window;
@@ -36,7 +37,7 @@ public sealed class Overlays(HudRenderer hud)
     /// <summary>Draws the overlays.</summary>
     public void Draw(GameHost host, SceneRenderer renderer, int width, int height, float dt)
     {
-        var scale = height / 720f;
+        var scale = MathF.Min(height / CanvasSystem.ReferenceHeight, width / CanvasSystem.ReferenceWidth);
         if (ShowDebug)
         {
             _fpsSmoothed += ((1f / Math.Max(dt, 1e-4f)) - _fpsSmoothed) * 0.05f;

@@ -79,12 +79,14 @@ public static class EulerMath
 
     /// <summary>
     /// The rotation whose +Z looks along <paramref name="forward"/> with +Y towards <paramref name="up"/>.
-    /// A zero forward gives identity; a forward parallel to up gives the shortest arc from +Z.
+    /// A zero forward gives identity and an error line in <paramref name="log"/>; a forward parallel to up
+    /// gives the shortest arc from +Z.
     /// </summary>
-    public static Quaternion LookRotation(Vector3 forward, Vector3 up)
+    public static Quaternion LookRotation(Vector3 forward, Vector3 up, Storage.EngineLog? log = null)
     {
         if (forward.LengthSquared() < 1e-12f)
         {
+            log?.Write("error: LookRotation was given a zero forward vector; using no rotation");
             return Quaternion.Identity;
         }
 

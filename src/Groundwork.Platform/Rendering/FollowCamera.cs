@@ -45,6 +45,6 @@ public sealed class FollowCamera : Behaviour
         _placed = true;
         var position = Vector3.Lerp(Transform.Position, wanted, k);
         var look = t.Position + LookOffset - position;
-        Transform.SetPositionAndRotation(position, EulerMath.LookRotation(look, Vector3.UnitY));
+        Transform.SetPositionAndRotation(position, EulerMath.LookRotation(look, Vector3.UnitY, Runtime.Log));
     }
 }

@@ -50,7 +50,8 @@ public sealed partial class CanvasSystem
         _layoutFrame = _runtime.Time.FrameCount;
         ScreenSize = _runtime.Input.ScreenSize;
         var size = Vector2.Max(ScreenSize, Vector2.One);
-        Scale = size.Y / ReferenceHeight;
+        // Narrower than 16:9 the width decides, so a layout made for 1280 reference pixels across still fits.
+        Scale = MathF.Min(size.Y / ReferenceHeight, size.X / ReferenceWidth);
         _elements.Clear();
         _targets.Clear();
         _targetComponents.Clear();

@@ -8,9 +8,9 @@ namespace Groundwork.Platform.Ui;
 /// the topmost widget under it.
 /// </summary>
 /// <remarks>
-/// Rects are in window pixels. One reference pixel is <see cref="Scale"/> window pixels (window height / 720),
-/// so the HUD keeps its proportions; a wider window widens the canvas, so anchored elements stay in their
-/// corners. An object without a <see cref="SceneObject.Rect"/> fills its parent. An object's transform
+/// Rects are in window pixels. One reference pixel is <see cref="Scale"/> window pixels (window height / 720,
+/// or width / 1280 when the window is narrower than 16:9), so the HUD keeps its proportions; a wider window
+/// widens the canvas and a narrower one heightens it, so anchored elements stay in their corners. An object without a <see cref="SceneObject.Rect"/> fills its parent. An object's transform
 /// position is an extra offset in control units (<see cref="PixelsPerUnit"/> reference pixels, +y up) and
 /// its local scale (x, y) scales it, and everything under it, about its pivot.
 /// <para>
@@ -26,6 +26,9 @@ public sealed partial class CanvasSystem
 
     /// <summary>Height of the reference screen; the width is 1280 at 16:9 and grows with wider windows.</summary>
     public const float ReferenceHeight = 720f;
+
+    /// <summary>Narrowest reference width: a window narrower than 16:9 scales by its width and gains height instead.</summary>
+    public const float ReferenceWidth = 1280f;
 
     private readonly Runtime _runtime;
 

@@ -8,8 +8,19 @@ public static class GameProcess
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
     public static string? SkipReason => FindOnPath("xvfb-run") is null ? "xvfb-run is not installed" : null;
 
+    /// <summary>Why window tests that also run <paramref name="tool"/> on the virtual screen cannot run here, or null when they can.</summary>
+    public static string? SkipReasonWith(string tool) => SkipReason ?? (FindOnPath(tool) is null ? tool + " is not installed" : null);
+
     /// <summary>Runs the game with <paramref name="args"/> on a virtual screen of the given size; returns the exit code and the output.</summary>
-    public static (int ExitCode, string Output) Run(int screenWidth, int screenHeight, params string[] args)
+    public static (int ExitCode, string Output) Run(int screenWidth, int screenHeight, params string[] args) =>
+        RunWith(screenWidth, screenHeight, new Dictionary<string, string>(), [], args);
+
+    /// <summary>
+    /// Runs the game as <see cref="Run"/> does, with <paramref name="environment"/> added to its environment and, when
+    /// <paramref name="driver"/> is not empty, through that command (the game's command line is appended to it), so the
+    /// driver shares the virtual screen with the game.
+    /// </summary>
+    public static (int ExitCode, string Output) RunWith(int screenWidth, int screenHeight, IReadOnlyDictionary<string, string> environment, IReadOnlyList<string> driver, IReadOnlyList<string> args)
     {
         var start = new ProcessStartInfo("xvfb-run")
         {
@@ -20,6 +31,16 @@ public static class GameProcess
         start.ArgumentList.Add("-a");
         start.ArgumentList.Add("-s");
         start.ArgumentList.Add($"-screen 0 {screenWidth}x{screenHeight}x24");
+        foreach (var d in driver)
+        {
+            start.ArgumentList.Add(d);
+        }
+
+        foreach (var (name, value) in environment)
+        {
+            start.Environment[name] = value;
+        }
+
         start.ArgumentList.Add("dotnet");
         start.ArgumentList.Add(GameDll());
         foreach (var a in args)

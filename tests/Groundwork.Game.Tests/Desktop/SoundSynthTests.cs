@@ -22,6 +22,7 @@ public sealed class SoundSynthTests
     [InlineData("engine")]
     [InlineData("siren")]
     [InlineData("music")]
+    [InlineData("traffic")]
     public void LoopingClip_RunsOnIntoItsStart_WithoutAClick(string name)
     {
         var samples = SoundSynth.Make(name)!;

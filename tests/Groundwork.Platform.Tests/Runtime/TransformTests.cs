@@ -1,5 +1,6 @@
 using System.Numerics;
 using Groundwork.Platform.Core;
+using Groundwork.Platform.Storage;
 
 namespace Groundwork.Platform.Tests.Runtime;
 
@@ -87,9 +88,11 @@ public sealed class TransformTests
     }
 
     [Fact]
-    public void LookRotation_OfZero_IsIdentity_AndSlerpClampsT()
+    public void LookRotation_OfZero_IsIdentity_WithAnErrorLine_AndSlerpClampsT()
     {
-        Assert.Equal(Quaternion.Identity, EulerMath.LookRotation(Vector3.Zero, Vector3.UnitY));
+        using var log = new EngineLog();
+        Assert.Equal(Quaternion.Identity, EulerMath.LookRotation(Vector3.Zero, Vector3.UnitY, log));
+        Assert.Equal(1, log.Count("error: LookRotation was given a zero forward vector; using no rotation"));
         var b = EulerMath.FromEuler(new Vector3(0, 90, 0));
         Assert.Equal(1f, MathF.Abs(Quaternion.Dot(b, EulerMath.Slerp(Quaternion.Identity, b, 3f))), 5);
         Assert.Equal(1f, MathF.Abs(Quaternion.Dot(Quaternion.Identity, EulerMath.Slerp(Quaternion.Identity, b, -1f))), 5);
