@@ -1,8 +1,5 @@
-using System.Numerics;
-using Groundwork.Platform.Core;
 using Groundwork.Platform.Ui;
 using Raylib_cs;
-using UiImage = Groundwork.Platform.Ui.Image;
 
 namespace Groundwork.Desktop.Hud;
 
@@ -12,16 +9,27 @@ namespace Groundwork.Desktop.Hud;
 /// button tints the image on its object: lighter when hovered, its pressed colour when held, its disabled
 /// colour when off; a held pedal or steering button darkens.
 /// </summary>
-public sealed class HudRenderer : IDisposable
+/// <remarks>
+/// The HUD hardly changes from one frame to the next, and under software GL every blended pixel costs, so it
+/// is painted into a cached layer (<see cref="HudLayer"/>): each frame only the regions where an element's
+/// look changed are cleared and repainted (<see cref="DirtyRegions"/>), and the layer is laid over the frame
+/// only where it holds something. Nothing the painters draw depends on the clock, so an element's look is
+/// fully given by its rect, scale and widget fields (<see cref="Look"/>).
+/// </remarks>
+public sealed partial class HudRenderer : IDisposable
 {
     private readonly FontSet _fonts;
+    private readonly HudClip _clip = new();
     private readonly SpritePainter _sprites;
     private readonly TextPainter _text;
+    private readonly HudLayer _layer = new();
+    private readonly DirtyRegions _dirty = new();
+    private readonly List<int> _drawn = [];
 
     public HudRenderer(FontSet fonts)
     {
         _fonts = fonts;
-        _sprites = new SpritePainter(fonts);
+        _sprites = new SpritePainter(fonts, _clip);
         _text = new TextPainter(fonts);
     }
 
@@ -33,165 +41,89 @@ public sealed class HudRenderer : IDisposable
     public void Draw(CanvasSystem canvas)
     {
         canvas.Layout();
+        var width = Raylib.GetScreenWidth();
+        var height = Raylib.GetScreenHeight();
+        if (width <= 0 || height <= 0)
+        {
+            return;
+        }
+
+        if (_layer.Fit(width, height))
+        {
+            _dirty.Invalidate();
+        }
+
         var elements = canvas.Elements;
+        _dirty.Begin(width, height);
+        _drawn.Clear();
         for (var i = 0; i < elements.Count; i++)
         {
             var e = elements[i];
-            DrawWidgets(e.Object, Draw2D.ToRectangle(e.Rect), canvas.Scale * e.Scale.Y);
+            var rect = Draw2D.ToRectangle(e.Rect);
+            var scale = canvas.Scale * e.Scale.Y;
+            if (Look(e.Object, e.Rect, scale, out var look))
+            {
+                _dirty.Add(e.Object, look, Reach(e.Object, rect, scale));
+                _drawn.Add(i);
+            }
+        }
+
+        _dirty.End();
+        if (_layer.Ready)
+        {
+            Repaint(elements, canvas.Scale);
+            _layer.Composite(_dirty.Composite);
+        }
+        else
+        {
+            for (var k = 0; k < _drawn.Count; k++)
+            {
+                DrawElement(elements[_drawn[k]], canvas.Scale);
+            }
         }
 
         _text.EndFrame();
     }
 
-    private void DrawWidgets(SceneObject obj, Rectangle rect, float scale)
+    // Each dirty region is cleared and every element that may touch it drawn again, in draw order, clipped to
+    // it: inside the region the layer then holds what a full repaint would.
+    private void Repaint(IReadOnlyList<UiElement> elements, float canvasScale)
     {
-        var components = obj.Components;
-        Button? button = null;
-        var held = false;
-        for (var i = 0; i < components.Count; i++)
+        var regions = _dirty.Dirty;
+        if (regions.IsEmpty)
         {
-            switch (components[i])
+            return;
+        }
+
+        _layer.BeginPaint();
+        for (var r = 0; r < regions.Length; r++)
+        {
+            var region = regions[r];
+            _clip.BeginTarget(_layer.Height, region);
+            Raylib.ClearBackground(Color.Blank);
+            for (var k = 0; k < _drawn.Count; k++)
             {
-                case Button b when b.Enabled:
-                    button = b;
-                    break;
-                case ScreenButtonAxis pedal when pedal.Enabled:
-                    held |= pedal.IsHeld;
-                    break;
+                if (_dirty.BoundsOf(k).Intersects(region))
+                {
+                    DrawElement(elements[_drawn[k]], canvasScale);
+                }
             }
         }
 
-        var tint = held ? new Color(205, 205, 205, 255) : ButtonTint(button);
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case UiImage image when image.Enabled:
-                    DrawImage(image, rect, scale, tint);
-                    break;
-                case Slider slider when slider.Enabled:
-                    DrawSlider(slider, rect, scale);
-                    break;
-            }
-        }
-
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is TextLabel label && label.Enabled)
-            {
-                var color = Palette.Tint(ToColor(label.Color), button is { Interactable: false } ? new Color(255, 255, 255, 150) : Raylib_cs.Color.White);
-                _text.Draw(label, rect, scale, color);
-            }
-        }
+        _clip.EndTarget();
+        _layer.EndPaint();
     }
 
-    private static Color ButtonTint(Button? button)
-    {
-        if (button is null)
-        {
-            return Raylib_cs.Color.White;
-        }
-
-        if (!button.Interactable)
-        {
-            return ToColor(button.DisabledColor);
-        }
-
-        if (button.IsPressed)
-        {
-            return ToColor(button.PressedColor);
-        }
-
-        var normal = ToColor(button.NormalColor);
-        return button.IsHovered ? Palette.Shade(Palette.Tint(normal, ToColor(button.HoverColor)), 0.12f) : normal;
-    }
-
-    private void DrawImage(UiImage image, Rectangle rect, float scale, Color tint)
-    {
-        var color = Palette.Tint(ToColor(image.Color), tint);
-        if (color.A == 0)
-        {
-            return;
-        }
-
-        var name = image.OverrideSprite?.Name;
-        var corner = image.Corner * scale;
-        if (image.Type != ImageType.Filled || image.FillAmount >= 0.9999f)
-        {
-            _sprites.Draw(name, rect, color, corner, scale);
-            return;
-        }
-
-        var fill = image.FillAmount;
-        switch (image.FillMethod)
-        {
-            case FillMethod.Horizontal:
-                Clipped(name, rect, new Rectangle(rect.X, rect.Y, rect.Width * fill, rect.Height), color, corner, scale);
-                break;
-            case FillMethod.Vertical:
-                var h = rect.Height * fill;
-                Clipped(name, rect, new Rectangle(rect.X, rect.Y + rect.Height - h, rect.Width, h), color, corner, scale);
-                break;
-            default:
-                Radial(name, rect, fill, color, corner, scale);
-                break;
-        }
-    }
-
-    private void Clipped(string? name, Rectangle rect, Rectangle visible, Color color, float corner, float scale)
-    {
-        if (visible.Width < 0.5f || visible.Height < 0.5f)
-        {
-            return;
-        }
-
-        Raylib.BeginScissorMode((int)MathF.Floor(visible.X), (int)MathF.Floor(visible.Y), (int)MathF.Ceiling(visible.Width), (int)MathF.Ceiling(visible.Height));
-        _sprites.Draw(name, rect, color, corner, scale);
-        Raylib.EndScissorMode();
-    }
-
-    // A radial fill runs clockwise from twelve o'clock: plain images and rings draw the filled sector; a
-    // picture is drawn whole with the unfilled part shaded over it, like a cool-down.
-    private void Radial(string? name, Rectangle rect, float fill, Color color, float corner, float scale)
-    {
-        var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
-        var radius = MathF.Min(rect.Width, rect.Height) * 0.5f;
-        var end = -90f + (360f * fill);
-        if (name is null || name == "circle")
-        {
-            Raylib.DrawCircleSector(centre, radius, -90f, end, 48, color);
-            return;
-        }
-
-        if (name == "ring")
-        {
-            Draw2D.Arc(centre, radius * 0.85f, radius * 0.3f, -90f, end, color);
-            return;
-        }
-
-        _sprites.Draw(name, rect, color, corner, scale);
-        Raylib.DrawCircleSector(centre, radius * 1.02f, end, 270f, 48, new Color((byte)0, (byte)0, (byte)0, (byte)(150 * color.A / 255)));
-    }
-
-    private static void DrawSlider(Slider slider, Rectangle rect, float scale)
-    {
-        var radius = MathF.Min(rect.Height, rect.Width) * 0.5f;
-        Draw2D.Rounded(rect, radius, ToColor(slider.BackColor));
-        var inset = MathF.Max(2f, 3f * scale);
-        var inner = new Rectangle(rect.X + inset, rect.Y + inset, rect.Width - (2 * inset), rect.Height - (2 * inset));
-        var width = inner.Width * Math.Clamp(slider.Normalized, 0f, 1f);
-        if (width >= 1f)
-        {
-            var fill = ToColor(slider.FillColor);
-            var bar = new Rectangle(inner.X, inner.Y, MathF.Max(width, inner.Height), inner.Height);
-            Draw2D.Rounded(bar, inner.Height * 0.5f, fill);
-            Draw2D.Rounded(new Rectangle(bar.X + 2, bar.Y + 1, bar.Width - 4, bar.Height * 0.4f), bar.Height * 0.2f, new Color(255, 255, 255, 50));
-        }
-    }
+    private void DrawElement(UiElement e, float canvasScale) =>
+        DrawWidgets(e.Object, Draw2D.ToRectangle(e.Rect), canvasScale * e.Scale.Y);
 
     /// <summary>A game colour as a raylib colour.</summary>
     public static Color ToColor(Platform.Rendering.Color c) => Rendering.WorldSpace.ToColor(c);
 
     /// <inheritdoc/>
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _layer.Dispose();
+        _fonts.Dispose();
+    }
 }

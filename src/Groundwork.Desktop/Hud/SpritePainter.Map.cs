@@ -15,12 +15,12 @@ public sealed partial class SpritePainter
         (new Color(134, 140, 150, 255), new Color(110, 116, 128, 255), new Color(70, 74, 82, 255), new Color(90, 150, 200, 255)),
     ];
 
-    private static void MapArt(Rectangle r, float radius, Color tint, string label, float scale)
+    private void MapArt(Rectangle r, float radius, Color tint, string label, float scale)
     {
         _ = int.TryParse(label, out var n);
         var look = MapLooks[Math.Abs(n) % MapLooks.Length];
         Draw2D.Rounded(r, radius, Palette.Tint(look.Land, tint));
-        Raylib.BeginScissorMode((int)(r.X + (radius * 0.3f)), (int)(r.Y + (radius * 0.3f)), (int)(r.Width - (radius * 0.6f)), (int)(r.Height - (radius * 0.6f)));
+        var saved = clip.Push(new PixelRect((int)(r.X + (radius * 0.3f)), (int)(r.Y + (radius * 0.3f)), (int)(r.Width - (radius * 0.6f)), (int)(r.Height - (radius * 0.6f))));
         var seed = (uint)(n * 7919) + 17u;
         for (var i = 0; i < 14; i++)
         {
@@ -62,7 +62,7 @@ public sealed partial class SpritePainter
             Raylib.DrawRectangleRec(new Rectangle(hx, hy, s * 1.4f, s * 0.4f), Palette.Tint(new Color(190, 80, 60, 255), tint));
         }
 
-        Raylib.EndScissorMode();
+        clip.Pop(saved);
         Draw2D.RoundedLine(r, radius, 3f * scale, Palette.Fade(new Color(255, 255, 255, 70), tint.A / 255f));
     }
 

@@ -11,8 +11,11 @@ namespace Groundwork.Desktop.Hud;
 /// "joystick/base", "joystick/knob", "switch/on", "switch/off", "upgrade/N" (engine, brakes, tyres, steering),
 /// "map/N" (a level-selection map), "logo". An unknown name draws a rounded tile with its initial.
 /// </summary>
-public sealed partial class SpritePainter(FontSet fonts)
+/// <remarks>Everything stays inside the rect but for shadows and outlines (see <see cref="Reach"/>) and the logo's wide title.</remarks>
+public sealed partial class SpritePainter(FontSet fonts, HudClip clip)
 {
+    private const string Title = "GROUNDWORK";
+
     private readonly Dictionary<string, SpriteName> _names = new(StringComparer.Ordinal);
 
     /// <summary>Draws the sprite <paramref name="name"/> (null: a plain rounded rect) into <paramref name="r"/>.</summary>
@@ -81,6 +84,27 @@ public sealed partial class SpritePainter(FontSet fonts)
         {
             Fallback(r, radius, tint, sprite.Label, scale);
         }
+    }
+
+    /// <summary>
+    /// The window area that <see cref="Draw"/> may touch for the sprite <paramref name="name"/> in <paramref name="r"/>:
+    /// the rect grown by the deepest shadow (a panel's reaches 7.2 reference pixels below it) and the widest outline,
+    /// and for the logo its title, which may be wider than the rect.
+    /// </summary>
+    public Rectangle Reach(string? name, Rectangle r, float scale)
+    {
+        var m = (8f * scale) + 2f;
+        var reach = new Rectangle(r.X - m, r.Y - m, r.Width + (2 * m), r.Height + (2 * m));
+        if (name is null || !(name.EndsWith("logo", StringComparison.OrdinalIgnoreCase) || name.EndsWith("title", StringComparison.OrdinalIgnoreCase)))
+        {
+            return reach;
+        }
+
+        var size = LogoSize(r);
+        var half = (fonts.Measure(Title, size).X * 0.5f) + m;
+        var centre = r.X + (r.Width * 0.5f);
+        var left = MathF.Min(reach.X, centre - half);
+        return new Rectangle(left, reach.Y, MathF.Max(reach.X + reach.Width, centre + half) - left, reach.Height);
     }
 
     private bool TryNamedShape(string key, Rectangle r, Color tint, float radius, float scale)
@@ -232,11 +256,13 @@ public sealed partial class SpritePainter(FontSet fonts)
 
     private void Logo(Rectangle r, Color tint, float scale)
     {
-        var size = MathF.Min(r.Height * 0.62f, r.Width / 6.2f);
+        var size = LogoSize(r);
         var c = Centre(r);
-        Text("GROUNDWORK", c + new Vector2(0, 4f * scale), size, Palette.Fade(Palette.Shadow, tint.A / 255f));
-        Text("GROUNDWORK", c, size, Palette.Tint(Palette.Accent, tint));
+        Text(Title, c + new Vector2(0, 4f * scale), size, Palette.Fade(Palette.Shadow, tint.A / 255f));
+        Text(Title, c, size, Palette.Tint(Palette.Accent, tint));
     }
+
+    private static float LogoSize(Rectangle r) => MathF.Min(r.Height * 0.62f, r.Width / 6.2f);
 
     private void Fallback(Rectangle r, float radius, Color tint, string label, float scale)
     {

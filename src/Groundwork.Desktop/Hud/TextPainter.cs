@@ -26,21 +26,14 @@ public sealed class TextPainter(FontSet fonts)
         layout.Frame = _frame;
         var font = fonts.Get(layout.Size);
         var spacing = FontSet.Spacing(layout.Size);
-        var lineHeight = layout.Size * 1.12f;
-        var y = rect.Y + ((rect.Height - (lineHeight * layout.Lines.Count)) * 0.5f) + ((lineHeight - layout.Size) * 0.5f);
-        var shadowOffset = MathF.Max(1f, layout.Size * 0.06f);
+        var lineHeight = LineHeight(layout);
+        var y = Top(layout, rect);
+        var shadowOffset = ShadowOffset(layout);
         var shadow = new Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.5f));
         for (var i = 0; i < layout.Lines.Count; i++)
         {
             var line = layout.Lines[i];
-            var width = layout.Widths[i];
-            var x = label.Align switch
-            {
-                TextAlign.Left => rect.X,
-                TextAlign.Right => rect.X + rect.Width - width,
-                _ => rect.X + ((rect.Width - width) * 0.5f),
-            };
-            var at = new Vector2(MathF.Round(x), MathF.Round(y));
+            var at = new Vector2(MathF.Round(LineX(label.Align, rect, layout.Widths[i])), MathF.Round(y));
             if (label.Shadow)
             {
                 Raylib.DrawTextEx(font, line, at + new Vector2(0, shadowOffset), layout.Size, spacing, shadow);
@@ -49,6 +42,34 @@ public sealed class TextPainter(FontSet fonts)
             Raylib.DrawTextEx(font, line, at, layout.Size, spacing, color);
             y += lineHeight;
         }
+    }
+
+    /// <summary>
+    /// The window area that <see cref="Draw"/> may touch for <paramref name="label"/>, its shadow included: text
+    /// that does not fit even at half size runs out of its rect.
+    /// </summary>
+    public Rectangle Bounds(TextLabel label, Rectangle rect, float scale)
+    {
+        if (string.IsNullOrEmpty(label.Text))
+        {
+            return rect;
+        }
+
+        var layout = Layout(label, rect, scale);
+        layout.Frame = _frame;
+        var left = float.MaxValue;
+        var right = float.MinValue;
+        for (var i = 0; i < layout.Widths.Count; i++)
+        {
+            var x = LineX(label.Align, rect, layout.Widths[i]);
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x + layout.Widths[i]);
+        }
+
+        var top = Top(layout, rect);
+        // Glyph boxes reach below the line's size by the font's descent, about a fifth of the size.
+        var bottom = top + (LineHeight(layout) * (layout.Lines.Count - 1)) + (layout.Size * 1.3f) + (label.Shadow ? ShadowOffset(layout) : 0f);
+        return new Rectangle(left - 2f, top - 2f, right - left + 4f, bottom - top + 4f);
     }
 
     /// <summary>Forgets layouts of labels not drawn for a while; call once per frame.</summary>
@@ -73,6 +94,24 @@ public sealed class TextPainter(FontSet fonts)
             _layouts.Remove(_stale[i]);
         }
     }
+
+    private static float LineHeight(TextLayout layout) => layout.Size * 1.12f;
+
+    private static float ShadowOffset(TextLayout layout) => MathF.Max(1f, layout.Size * 0.06f);
+
+    // The first line's top: the lines as a block, centred in the rect.
+    private static float Top(TextLayout layout, Rectangle rect)
+    {
+        var lineHeight = LineHeight(layout);
+        return rect.Y + ((rect.Height - (lineHeight * layout.Lines.Count)) * 0.5f) + ((lineHeight - layout.Size) * 0.5f);
+    }
+
+    private static float LineX(TextAlign align, Rectangle rect, float width) => align switch
+    {
+        TextAlign.Left => rect.X,
+        TextAlign.Right => rect.X + rect.Width - width,
+        _ => rect.X + ((rect.Width - width) * 0.5f),
+    };
 
     private TextLayout Layout(TextLabel label, Rectangle rect, float scale)
     {

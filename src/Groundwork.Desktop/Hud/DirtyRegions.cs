@@ -1,0 +1,333 @@
+using System.Runtime.InteropServices;
+using Groundwork.Platform.Ui;
+
+namespace Groundwork.Desktop.Hud;
+
+/// <summary>
+/// Decides, frame by frame, which parts of the cached HUD layer must be repainted and which parts of it hold
+/// anything worth compositing. Each frame it is fed the elements that draw, in draw order, each with an
+/// identity, a look (a hash of everything that changes its pixels) and the window area it may touch; it
+/// compares them with the last frame's.
+/// </summary>
+/// <remarks>
+/// A pixel outside every dirty region is covered by the same elements, with the same looks and in the same
+/// relative order, as last frame, so what the layer holds there is still right. That is why an element that
+/// changed, appeared, vanished or moved in the draw order dirties both its old and its new area.
+/// <para>No allocation in steady state: the buffers grow to the largest HUD seen and are reused.</para>
+/// </remarks>
+public sealed class DirtyRegions
+{
+    /// <summary>Side of the composite tiles in pixels.</summary>
+    public const int DefaultTileSize = 64;
+
+    /// <summary>More regions than this are merged, cheapest union first: each region is one more scissored pass.</summary>
+    public const int MaxRegions = 8;
+
+    // How far ahead in the other frame's list an element is looked for before it counts as changed: enough to
+    // step over a small group of elements shown or hidden between two frames.
+    private const int LookAhead = 32;
+
+    // Above this share of the window one full repaint is cheaper than several scissored passes.
+    private const float FullShare = 0.5f;
+
+    private readonly int _tileSize;
+    private readonly List<PixelRect> _dirty = [];
+    private readonly List<PixelRect> _composite = [];
+    private object[] _keys = new object[64];
+    private ulong[] _looks = new ulong[64];
+    private PixelRect[] _bounds = new PixelRect[64];
+    private object[] _oldKeys = new object[64];
+    private ulong[] _oldLooks = new ulong[64];
+    private PixelRect[] _oldBounds = new PixelRect[64];
+    private int _count;
+    private int _oldCount;
+    private bool[] _tiles = [];
+    private int _columns;
+    private int _rows;
+    private int _width;
+    private int _height;
+    private bool _repaintAll = true;
+
+    public DirtyRegions(int tileSize = DefaultTileSize)
+    {
+        ArgumentOutOfRangeException.ThrowIfLessThan(tileSize, 1);
+        _tileSize = tileSize;
+    }
+
+    /// <summary>True when this frame repaints the whole layer (first frame, new size, many changes, or asked).</summary>
+    public bool RepaintsAll { get; private set; }
+
+    /// <summary>This frame's regions to clear and repaint; empty when nothing changed.</summary>
+    public ReadOnlySpan<PixelRect> Dirty => CollectionsMarshal.AsSpan(_dirty);
+
+    /// <summary>This frame's parts of the layer that hold something: runs of tiles, merged across rows where they line up.</summary>
+    public ReadOnlySpan<PixelRect> Composite => CollectionsMarshal.AsSpan(_composite);
+
+    /// <summary>The number of elements added this frame.</summary>
+    public int Count => _count;
+
+    /// <summary>The window pixels element <paramref name="index"/> (in the order added) may touch, clipped to the window.</summary>
+    public PixelRect BoundsOf(int index) => _bounds[index];
+
+    /// <summary>Makes the next frame repaint everything (the layer's pixels were lost or cannot be trusted).</summary>
+    public void Invalidate() => _repaintAll = true;
+
+    /// <summary>Starts a frame for a window of <paramref name="width"/> x <paramref name="height"/> pixels.</summary>
+    public void Begin(int width, int height)
+    {
+        (_keys, _oldKeys) = (_oldKeys, _keys);
+        (_looks, _oldLooks) = (_oldLooks, _looks);
+        (_bounds, _oldBounds) = (_oldBounds, _bounds);
+        // The buffer now reused held the frame before last: let go of its objects, they may be long gone.
+        Array.Clear(_keys, 0, _keys.Length);
+        _oldCount = _count;
+        _count = 0;
+        if (width != _width || height != _height)
+        {
+            _width = width;
+            _height = height;
+            _columns = (width + _tileSize - 1) / _tileSize;
+            _rows = (height + _tileSize - 1) / _tileSize;
+            _tiles = new bool[Math.Max(0, _columns * _rows)];
+            _repaintAll = true;
+        }
+    }
+
+    /// <summary>Adds the next element in draw order.</summary>
+    /// <param name="key">Its identity from frame to frame (the scene object).</param>
+    /// <param name="look">A hash of everything that changes how it is drawn, its rect included.</param>
+    /// <param name="bounds">The window area it may draw into, shadows and outlines included.</param>
+    public void Add(object key, ulong look, RectF bounds)
+    {
+        if (_count == _keys.Length)
+        {
+            Array.Resize(ref _keys, _count * 2);
+            Array.Resize(ref _looks, _count * 2);
+            Array.Resize(ref _bounds, _count * 2);
+            Array.Resize(ref _oldKeys, _count * 2);
+            Array.Resize(ref _oldLooks, _count * 2);
+            Array.Resize(ref _oldBounds, _count * 2);
+        }
+
+        _keys[_count] = key;
+        _looks[_count] = look;
+        _bounds[_count] = PixelRect.Enclosing(bounds).Intersect(new PixelRect(0, 0, _width, _height));
+        _count++;
+    }
+
+    /// <summary>Ends the frame: works out <see cref="Dirty"/> and <see cref="Composite"/>.</summary>
+    public void End()
+    {
+        _dirty.Clear();
+        var all = _repaintAll;
+        if (!all)
+        {
+            Compare();
+            long area = 0;
+            for (var i = 0; i < _dirty.Count; i++)
+            {
+                area += _dirty[i].Area;
+            }
+
+            all = area > FullShare * _width * _height;
+        }
+
+        if (all)
+        {
+            _dirty.Clear();
+            if (_width > 0 && _height > 0)
+            {
+                _dirty.Add(new PixelRect(0, 0, _width, _height));
+            }
+        }
+
+        RepaintsAll = all;
+        _repaintAll = false;
+        MarkTiles();
+    }
+
+    private void Compare()
+    {
+        var i = 0;
+        var j = 0;
+        while (i < _oldCount && j < _count)
+        {
+            if (ReferenceEquals(_oldKeys[i], _keys[j]))
+            {
+                if (_oldLooks[i] != _looks[j] || _oldBounds[i] != _bounds[j])
+                {
+                    AddDirty(_oldBounds[i]);
+                    AddDirty(_bounds[j]);
+                }
+
+                i++;
+                j++;
+                continue;
+            }
+
+            // Take the shorter step: the old elements skipped vanished (or moved later), the new ones appeared.
+            var inOld = Find(_oldKeys, i + 1, _oldCount, _keys[j]);
+            var inNew = Find(_keys, j + 1, _count, _oldKeys[i]);
+            if (inOld >= 0 && (inNew < 0 || inOld - i <= inNew - j))
+            {
+                for (; i < inOld; i++)
+                {
+                    AddDirty(_oldBounds[i]);
+                }
+            }
+            else if (inNew >= 0)
+            {
+                for (; j < inNew; j++)
+                {
+                    AddDirty(_bounds[j]);
+                }
+            }
+            else
+            {
+                AddDirty(_oldBounds[i++]);
+                AddDirty(_bounds[j++]);
+            }
+        }
+
+        for (; i < _oldCount; i++)
+        {
+            AddDirty(_oldBounds[i]);
+        }
+
+        for (; j < _count; j++)
+        {
+            AddDirty(_bounds[j]);
+        }
+    }
+
+    private static int Find(object[] keys, int from, int count, object key)
+    {
+        var end = Math.Min(count, from + LookAhead);
+        for (var k = from; k < end; k++)
+        {
+            if (ReferenceEquals(keys[k], key))
+            {
+                return k;
+            }
+        }
+
+        return -1;
+    }
+
+    // Folds a rect into the regions: one that costs no more as a union than as two pieces is merged at once;
+    // past the cap the pair whose union wastes the fewest pixels is.
+    private void AddDirty(PixelRect r)
+    {
+        if (r.IsEmpty)
+        {
+            return;
+        }
+
+        for (var k = 0; k < _dirty.Count; k++)
+        {
+            var u = _dirty[k].Union(r);
+            if (u.Area <= _dirty[k].Area + r.Area)
+            {
+                r = u;
+                _dirty[k] = _dirty[^1];
+                _dirty.RemoveAt(_dirty.Count - 1);
+                k = -1;
+            }
+        }
+
+        _dirty.Add(r);
+        while (_dirty.Count > MaxRegions)
+        {
+            MergeCheapestPair();
+        }
+    }
+
+    private void MergeCheapestPair()
+    {
+        var best = long.MaxValue;
+        var a = 0;
+        var b = 1;
+        for (var p = 0; p < _dirty.Count; p++)
+        {
+            for (var q = p + 1; q < _dirty.Count; q++)
+            {
+                var waste = _dirty[p].Union(_dirty[q]).Area - _dirty[p].Area - _dirty[q].Area;
+                if (waste < best)
+                {
+                    best = waste;
+                    a = p;
+                    b = q;
+                }
+            }
+        }
+
+        _dirty[a] = _dirty[a].Union(_dirty[b]);
+        _dirty[b] = _dirty[^1];
+        _dirty.RemoveAt(_dirty.Count - 1);
+    }
+
+    private void MarkTiles()
+    {
+        _composite.Clear();
+        if (_tiles.Length == 0)
+        {
+            return;
+        }
+
+        Array.Clear(_tiles);
+        for (var e = 0; e < _count; e++)
+        {
+            var b = _bounds[e];
+            if (b.IsEmpty)
+            {
+                continue;
+            }
+
+            var c1 = (b.Right - 1) / _tileSize;
+            var r1 = (b.Bottom - 1) / _tileSize;
+            for (var row = b.Y / _tileSize; row <= r1; row++)
+            {
+                Array.Fill(_tiles, true, (row * _columns) + (b.X / _tileSize), c1 - (b.X / _tileSize) + 1);
+            }
+        }
+
+        for (var row = 0; row < _rows; row++)
+        {
+            var y = row * _tileSize;
+            var height = Math.Min(_tileSize, _height - y);
+            for (var c = 0; c < _columns;)
+            {
+                if (!_tiles[(row * _columns) + c])
+                {
+                    c++;
+                    continue;
+                }
+
+                var start = c;
+                while (c < _columns && _tiles[(row * _columns) + c])
+                {
+                    c++;
+                }
+
+                var x = start * _tileSize;
+                AddRun(new PixelRect(x, y, Math.Min(c * _tileSize, _width) - x, height));
+            }
+        }
+    }
+
+    // A run under one of the same columns that ends where it starts grows that one down instead.
+    private void AddRun(PixelRect run)
+    {
+        for (var k = 0; k < _composite.Count; k++)
+        {
+            var above = _composite[k];
+            if (above.X == run.X && above.Width == run.Width && above.Bottom == run.Y)
+            {
+                _composite[k] = above with { Height = above.Height + run.Height };
+                return;
+            }
+        }
+
+        _composite.Add(run);
+    }
+}

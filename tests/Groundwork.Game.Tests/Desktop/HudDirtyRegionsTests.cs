@@ -1,0 +1,165 @@
+using Groundwork.Desktop.Hud;
+using Groundwork.Platform.Ui;
+
+namespace Groundwork.Game.Tests.Desktop;
+
+/// <summary>Which parts of the cached HUD layer are repainted after a frame's change, and which are composited.</summary>
+public sealed class HudDirtyRegionsTests
+{
+    private const int Width = 1280;
+    private const int Height = 720;
+
+    // Four small elements far apart, so that no two dirty rects of theirs merge.
+    private static readonly RectF TopLeft = new(10, 10, 50, 20);
+    private static readonly RectF TopRight = new(1100, 10, 50, 20);
+    private static readonly RectF BottomLeft = new(10, 600, 50, 20);
+    private static readonly RectF BottomRight = new(1100, 600, 80, 40);
+    private static readonly RectF Middle = new(600, 300, 40, 40);
+
+    private static readonly Dictionary<string, (Action<List<Item>> Change, RectF[] Dirty)> Changes = new()
+    {
+        ["nothing changed"] = (_ => { }, []),
+        ["one label's look changed"] = (f => f[1] = f[1] with { Look = 99 }, [TopRight]),
+        ["an element moved"] = (f => f[2] = f[2] with { Bounds = Middle }, [BottomLeft, Middle]),
+        ["an element vanished"] = (f => f.RemoveAt(1), [TopRight]),
+        ["an element appeared"] = (f => f.Insert(2, new Item(new object(), 7, Middle)), [Middle]),
+        ["two elements swapped order"] = (f => (f[0], f[1]) = (f[1], f[0]), [TopLeft]),
+        ["an element off the window changed"] = (f => f.Add(new Item(new object(), 1, new RectF(-200, 10, 100, 20))), []),
+    };
+
+    public static TheoryData<string> ChangeNames => [.. Changes.Keys];
+
+    [Theory]
+    [MemberData(nameof(ChangeNames))]
+    public void Dirty_IsTheOldAndNewAreaOfWhatChanged(string change)
+    {
+        var regions = new DirtyRegions();
+        var frame = Frame();
+        Run(regions, frame, Width, Height);
+
+        var (apply, expected) = Changes[change];
+        apply(frame);
+        Run(regions, frame, Width, Height);
+
+        Assert.False(regions.RepaintsAll);
+        Assert.Equal(Sorted(expected.Select(PixelRect.Enclosing)), Sorted(regions.Dirty.ToArray()));
+    }
+
+    [Fact]
+    public void FirstFrame_NewWindowSize_AndLargeChanges_RepaintAll()
+    {
+        var regions = new DirtyRegions();
+        var frame = Frame();
+
+        Run(regions, frame, Width, Height);
+        Assert.True(regions.RepaintsAll);
+
+        Run(regions, frame, 1920, 1080);
+        Assert.True(regions.RepaintsAll);
+        Assert.Equal([new PixelRect(0, 0, 1920, 1080)], regions.Dirty.ToArray());
+
+        frame.Add(new Item(new object(), 1, new RectF(0, 0, 1500, 900)));
+        Run(regions, frame, 1920, 1080);
+        Assert.True(regions.RepaintsAll);
+
+        Run(regions, frame, 1920, 1080);
+        Assert.True(regions.Dirty.IsEmpty);
+    }
+
+    [Fact]
+    public void ManyScatteredChanges_AreMergedIntoAFewRegions_ThatCoverThemAll()
+    {
+        var regions = new DirtyRegions();
+        var frame = new List<Item>();
+        for (var i = 0; i < 40; i++)
+        {
+            frame.Add(new Item(new object(), 1, new RectF((i % 10) * 120, (i / 10) * 170, 12, 12)));
+        }
+
+        Run(regions, frame, Width, Height);
+        for (var i = 0; i < frame.Count; i++)
+        {
+            frame[i] = frame[i] with { Look = 2 };
+        }
+
+        Run(regions, frame, Width, Height);
+
+        Assert.False(regions.RepaintsAll);
+        Assert.InRange(regions.Dirty.Length, 1, DirtyRegions.MaxRegions);
+        var dirty = regions.Dirty.ToArray();
+        Assert.All(frame, item => Assert.Contains(dirty, d => d.Union(PixelRect.Enclosing(item.Bounds)) == d));
+    }
+
+    public static TheoryData<RectF[], PixelRect[]> Composites => new()
+    {
+        // One tile for a small corner element.
+        { [TopLeft], [new PixelRect(0, 0, 64, 64)] },
+        // Runs of tiles over two rows become one rect; the window's edge cuts the last row and column.
+        { [new RectF(1200, 650, 200, 200)], [new PixelRect(1152, 640, 128, 80)] },
+        // A full-screen panel is one quad.
+        { [new RectF(0, 0, Width, Height), TopLeft], [new PixelRect(0, 0, Width, Height)] },
+        // Two corners: two rects, nothing between them.
+        { [TopLeft, TopRight], [new PixelRect(0, 0, 64, 64), new PixelRect(1088, 0, 64, 64)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Composites))]
+    public void Composite_CoversTheTilesUnderElements_AndNothingElse(RectF[] bounds, PixelRect[] expected)
+    {
+        var regions = new DirtyRegions();
+        var frame = new List<Item>();
+        foreach (var b in bounds)
+        {
+            frame.Add(new Item(new object(), 1, b));
+        }
+
+        Run(regions, frame, Width, Height);
+
+        Assert.Equal(Sorted(expected), Sorted(regions.Composite.ToArray()));
+    }
+
+    [Fact]
+    public void SteadyFrames_AllocateNothing()
+    {
+        var regions = new DirtyRegions();
+        var frame = Frame();
+        for (var i = 0; i < 10; i++)
+        {
+            frame[i % frame.Count] = frame[i % frame.Count] with { Look = (ulong)i };
+            Run(regions, frame, Width, Height);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            frame[1] = frame[1] with { Look = (ulong)(i % 3) };
+            Run(regions, frame, Width, Height);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    private static List<Item> Frame() =>
+    [
+        new(new object(), 1, TopLeft),
+        new(new object(), 2, TopRight),
+        new(new object(), 3, BottomLeft),
+        new(new object(), 4, BottomRight),
+    ];
+
+    private static void Run(DirtyRegions regions, List<Item> frame, int width, int height)
+    {
+        regions.Begin(width, height);
+        for (var i = 0; i < frame.Count; i++)
+        {
+            regions.Add(frame[i].Key, frame[i].Look, frame[i].Bounds);
+        }
+
+        regions.End();
+    }
+
+    private static PixelRect[] Sorted(IEnumerable<PixelRect> rects) => [.. rects.OrderBy(r => r.Y).ThenBy(r => r.X)];
+
+    /// <summary>One element as the HUD feeds it: identity, look hash, reach.</summary>
+    private readonly record struct Item(object Key, ulong Look, RectF Bounds);
+}
