@@ -14,7 +14,8 @@ namespace Groundwork.Desktop.Minimap;
 /// (the object named "Map" of the level scene), centred on the player vehicle (the active object tagged
 /// "Player"). The world is every mesh flattened and dimmed, painted now and then into a north-up texture
 /// around the player and drawn turned each frame; every enabled marker on an active object is a dot on top,
-/// held at the edge when out of range.
+/// held at the edge when out of range. A map that looks as it did last frame (the player stands still, as
+/// while digging) is kept in a layer and laid over the frame in one quad instead of being drawn again.
 /// </summary>
 public sealed class MinimapRenderer : IDisposable
 {
@@ -32,6 +33,14 @@ public sealed class MinimapRenderer : IDisposable
     private Scene? _paintedScene;
     private Scene? _markerScene;
     private int _markerAge;
+    private MapDot[] _dots = new MapDot[32];
+    private int _dotCount;
+    private readonly HudLayer _still = new();
+    private readonly HudClip _clip = new();
+    private readonly PixelRect[] _stillPart = new PixelRect[1];
+    private int _paintVersion;
+    private ulong _lastLook;
+    private bool _stillPainted;
 
     /// <summary>Draws the map if the level shows its slot.</summary>
     public void Draw(Scene scene, CanvasSystem canvas, SceneRenderer world, float realDelta)
@@ -58,19 +67,78 @@ public sealed class MinimapRenderer : IDisposable
         heading = heading.LengthSquared() < 1e-6f ? Vector2.UnitY : Vector2.Normalize(heading);
         KeepPainted(scene, world, ground, realDelta);
 
+        var map = new MapFrame(centre, ground, heading, pixelsPerMetre);
+        CollectDots(scene, map, rect, scale);
+        var look = Look(rect, ground, heading);
+        var bounds = PixelRect.Enclosing(new RectF(rect.X - (8f * scale), rect.Y - (8f * scale), rect.Width + (16f * scale), rect.Height + (16f * scale)));
+        if (_still.Fit(Raylib.GetScreenWidth(), Raylib.GetScreenHeight()))
+        {
+            _stillPainted = false;
+        }
+
+        if (look != _lastLook || !_still.Ready)
+        {
+            // Moving: drawn straight onto the frame, as caching it would cost a copy more every frame.
+            _lastLook = look;
+            _stillPainted = false;
+            var saved = _clip.Push(bounds);
+            Paint(rect, map, scale);
+            _clip.Pop(saved);
+            return;
+        }
+
+        if (!_stillPainted)
+        {
+            _still.BeginPaint();
+            Raylib.ClearBackground(Color.Blank);
+            _clip.BeginTarget(_still.Height, bounds);
+            Paint(rect, map, scale);
+            _clip.EndTarget();
+            _still.EndPaint();
+            _stillPainted = true;
+        }
+
+        _stillPart[0] = bounds;
+        _still.Composite(_stillPart);
+    }
+
+    private void Paint(Rectangle rect, in MapFrame map, float scale)
+    {
         var radius = 18f * scale;
         Draw2D.SoftShadow(rect, radius, 5f * scale, 0.35f);
         Draw2D.Rounded(rect, radius, new Color(Ground.R, Ground.G, Ground.B, (byte)235));
-        Raylib.BeginScissorMode((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height);
+        var saved = _clip.Push(PixelRect.Enclosing(new RectF(rect.X, rect.Y, rect.Width, rect.Height)));
         if (_hasTexture)
         {
-            DrawWorld(centre, ground, heading, pixelsPerMetre);
+            DrawWorld(map.Centre, map.Origin, map.Heading, map.PixelsPerMetre);
         }
 
-        DrawMarkers(scene, new MapFrame(centre, ground, heading, pixelsPerMetre), rect, scale);
-        Raylib.EndScissorMode();
-        DrawPlayer(centre, scale);
+        DrawDots(scale);
+        _clip.Pop(saved);
+        DrawPlayer(map.Centre, scale);
         Draw2D.RoundedLine(rect, radius, 3f * scale, new Color(255, 255, 255, 60));
+    }
+
+    // Everything the map shows, to the centimetre and a twentieth of a degree: finer than a map pixel.
+    private ulong Look(Rectangle rect, Vector2 ground, Vector2 heading)
+    {
+        var hash = new LookHash();
+        hash.Add(new RectF(rect.X, rect.Y, rect.Width, rect.Height));
+        hash.Add(_paintVersion);
+        hash.Add(MathF.Round(ground.X * 100f));
+        hash.Add(MathF.Round(ground.Y * 100f));
+        hash.Add(MathF.Round(MathF.Atan2(heading.Y, heading.X) * 180f / MathF.PI * 20f));
+        hash.Add(_dotCount);
+        for (var i = 0; i < _dotCount; i++)
+        {
+            ref readonly var d = ref _dots[i];
+            hash.Add(new Vector2(MathF.Round(d.At.X * 4f), MathF.Round(d.At.Y * 4f)));
+            hash.Add(d.Radius);
+            hash.Add(((ulong)d.Color.R << 24) | ((ulong)d.Color.G << 16) | ((ulong)d.Color.B << 8) | d.Color.A);
+            hash.Add(d.AtEdge);
+        }
+
+        return hash.Value;
     }
 
     // Repaints the world texture from the renderer's footprints when the scene changed, the player left the
@@ -81,7 +149,7 @@ public sealed class MinimapRenderer : IDisposable
         if (_requested)
         {
             _requested = false;
-            Paint(world.Footprints, player);
+            PaintWorld(world.Footprints, player);
             _paintedScene = scene;
             _age = 0f;
             return;
@@ -95,8 +163,9 @@ public sealed class MinimapRenderer : IDisposable
         }
     }
 
-    private void Paint(IReadOnlyList<Footprint> footprints, Vector2 around)
+    private void PaintWorld(IReadOnlyList<Footprint> footprints, Vector2 around)
     {
+        _paintVersion++;
         if (!_hasTexture)
         {
             _texture = Raylib.LoadRenderTexture(TextureSize, TextureSize);
@@ -168,7 +237,7 @@ public sealed class MinimapRenderer : IDisposable
         Raylib.DrawTexturePro(_texture.Texture, source, new Rectangle(centre.X, centre.Y, side, side), new Vector2(side * 0.5f), rotation, Color.White);
     }
 
-    private void DrawMarkers(Scene scene, in MapFrame map, Rectangle rect, float scale)
+    private void CollectDots(Scene scene, in MapFrame map, Rectangle rect, float scale)
     {
         // The level scene holds every level's content, mostly inactive: look only under active objects, and
         // only now and then (a marker's own enabled flag is still read every frame).
@@ -184,6 +253,7 @@ public sealed class MinimapRenderer : IDisposable
             }
         }
 
+        _dotCount = 0;
         var inner = new Rectangle(rect.X + (8 * scale), rect.Y + (8 * scale), rect.Width - (16 * scale), rect.Height - (16 * scale));
         for (var i = 0; i < _markers.Count; i++)
         {
@@ -196,12 +266,25 @@ public sealed class MinimapRenderer : IDisposable
             var p = m.Transform.Position;
             var at = map.ToScreen(new Vector2(p.X, p.Z));
             var clamped = new Vector2(Math.Clamp(at.X, inner.X, inner.X + inner.Width), Math.Clamp(at.Y, inner.Y, inner.Y + inner.Height));
-            var size = m.Size * 0.5f * scale;
-            Raylib.DrawCircleV(clamped, size + (2f * scale), new Color(0, 0, 0, 150));
-            Raylib.DrawCircleV(clamped, size, HudRenderer.ToColor(m.Color));
-            if (clamped != at)
+            if (_dotCount == _dots.Length)
             {
-                Raylib.DrawCircleV(clamped, size * 0.45f, new Color(255, 255, 255, 200));
+                Array.Resize(ref _dots, _dots.Length * 2);
+            }
+
+            _dots[_dotCount++] = new MapDot(clamped, m.Size * 0.5f * scale, HudRenderer.ToColor(m.Color), clamped != at);
+        }
+    }
+
+    private void DrawDots(float scale)
+    {
+        for (var i = 0; i < _dotCount; i++)
+        {
+            ref readonly var d = ref _dots[i];
+            Raylib.DrawCircleV(d.At, d.Radius + (2f * scale), new Color(0, 0, 0, 150));
+            Raylib.DrawCircleV(d.At, d.Radius, d.Color);
+            if (d.AtEdge)
+            {
+                Raylib.DrawCircleV(d.At, d.Radius * 0.45f, new Color(255, 255, 255, 200));
             }
         }
     }
@@ -216,6 +299,7 @@ public sealed class MinimapRenderer : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
+        _still.Dispose();
         if (_hasTexture)
         {
             Raylib.UnloadRenderTexture(_texture);
