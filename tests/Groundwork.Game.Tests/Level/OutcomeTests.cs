@@ -246,9 +246,7 @@ public sealed class OutcomeTests
         level.Frames(600);
         level.Controller.timecounter = 900;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        level.Frames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var allocated = SteadyAllocation.Bytes(() => level.Frames(600));
 
         Assert.Equal(0, allocated);
     }

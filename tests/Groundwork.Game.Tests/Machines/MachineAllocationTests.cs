@@ -35,15 +35,17 @@ public sealed class MachineAllocationTests
             f.Frame();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++)
+        var allocated = SteadyAllocation.Bytes(() =>
         {
-            f.Input.Hold(Key.Stick2Up, i % 60 < 30);
-            f.Input.Hold(Key.Stick2Down, i % 60 >= 30);
-            f.Frame();
-        }
+            for (var i = 0; i < 600; i++)
+            {
+                f.Input.Hold(Key.Stick2Up, i % 60 < 30);
+                f.Input.Hold(Key.Stick2Down, i % 60 >= 30);
+                f.Frame();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, allocated);
         Assert.NotEqual(0f, excavator.Transform.Find("Cab")!.LocalEulerAngles.Y);
         Assert.True(f.Scene.FindComponent<pedistriansmovementscript>()!.Transform.Position != new Vector3(-31, 0, -2));
     }

@@ -105,9 +105,6 @@ public sealed class MenuSceneTests
         var runtime = StartMenu(p => p.SetInt(PrefKeys.Anouncement, 1));
         runtime.Run(300);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        runtime.Run(600);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => runtime.Run(600)));
     }
 }
