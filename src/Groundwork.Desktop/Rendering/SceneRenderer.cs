@@ -12,6 +12,11 @@ namespace Groundwork.Desktop.Rendering;
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
+    // Of the meshes' triangles after the ground, the share handed to the driver before the rest (see DrawOpaque).
+    private const float FirstShare = 0.5f;
+
+    // The ground's plane first: it covers the most pixels, so its rasterizing starts soonest.
+    private static readonly Shape[] DrawOrder = [Shape.Plane, .. Enum.GetValues<Shape>().Where(s => s != Shape.Plane)];
     private readonly MeshLibrary _meshes;
     private readonly LightingShader _shader;
     private readonly ParticleSystem _particles;
@@ -81,8 +86,8 @@ public sealed partial class SceneRenderer : IDisposable
         _shader.SetFrame(atmosphere, camera.Position);
         AddGround(view, atmosphere);
         SortFrontToBack();
-        DrawOpaque();
         DrawSky(view, atmosphere, width, height);
+        DrawOpaque();
         DrawShadows();
         DrawTranslucent(camera.Position);
         _particles.Update(_emitters, realDelta);
@@ -136,8 +141,8 @@ public sealed partial class SceneRenderer : IDisposable
         into.TranslucentCount = _translucentCount;
     }
 
-    // Drawn after the opaque meshes, just in front of the far plane, so the depth test leaves the sky only
-    // the pixels nothing covers: under software GL every filled pixel counts. The horizon sits where the
+    // Drawn first, just in front of the far plane, so every mesh drawn after it passes the depth test: its
+    // cheap pixels are then filled while the meshes are still being sent. The horizon sits where the
     // camera's pitch puts it, so the gradient meets the fogged ground; below it the clear colour is the fog.
     private void DrawSky(in ViewInfo view, in Atmosphere atmosphere, int width, int height)
     {
@@ -186,7 +191,7 @@ public sealed partial class SceneRenderer : IDisposable
         var size = view.Far * 2.2f;
         var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(MathF.Round(view.Position.X), -0.03f, MathF.Round(view.Position.Z));
         var g = atmosphere.GroundColor;
-        // Last in front-to-back order: it lies under everything.
+        // Last of the planes in front-to-back order: it lies under all of them.
         Push(Shape.Plane, WorldSpace.ToInstance(m, new Platform.Rendering.Color(g.X, g.Y, g.Z), 0f, false), float.MaxValue);
     }
 
@@ -215,18 +220,62 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawOpaque()
+    // Under software GL the main thread transforms and bins every triangle before the rasterizer threads
+    // start on any of them, so the meshes go to the driver in three parts: the sky and the ground, which
+    // fill the most pixels, then the first half of the other triangles, then the rest. The threads fill the
+    // pixels of one part while the next is binned, and only a short tail is left to wait for at the end.
+    // More, smaller parts measured slower, as each hand-over costs the threads a barrier; a hardware driver
+    // takes the flushes in its stride.
+    private unsafe void DrawOpaque()
     {
         DrawCalls = 0;
         MeshesDrawn = 0;
-        for (var i = 0; i < _batches.Length; i++)
+        var rest = 0;
+        foreach (var shape in DrawOrder)
         {
-            if (_batchCounts[i] > 0)
+            rest += shape == Shape.Plane ? 0 : _batchCounts[(int)shape] * _meshes[shape].TriangleCount;
+        }
+
+        var flushAt = (int)(rest * FirstShare);
+        var drawn = 0;
+        foreach (var shape in DrawOrder)
+        {
+            var i = (int)shape;
+            var count = _batchCounts[i];
+            var mesh = _meshes[shape];
+            var perInstance = Math.Max(mesh.TriangleCount, 1);
+            fixed (Matrix4x4* instances = _batches[i])
             {
-                Raylib.DrawMeshInstanced(_meshes[(Shape)i], _shader.Material, _batches[i], _batchCounts[i]);
-                DrawCalls++;
-                MeshesDrawn += _batchCounts[i];
+                var first = 0;
+                if (shape != Shape.Plane && drawn < flushAt && drawn + (count * perInstance) >= flushAt)
+                {
+                    first = Math.Clamp((flushAt - drawn + perInstance - 1) / perInstance, 1, count);
+                    DrawInstances(mesh, instances, first);
+                    GpuFlush.Now();
+                }
+
+                DrawInstances(mesh, instances + first, count - first);
             }
+
+            if (shape == Shape.Plane)
+            {
+                GpuFlush.Now();
+            }
+            else
+            {
+                drawn += count * perInstance;
+            }
+
+            MeshesDrawn += count;
+        }
+    }
+
+    private unsafe void DrawInstances(Mesh mesh, Matrix4x4* instances, int count)
+    {
+        if (count > 0)
+        {
+            Raylib.DrawMeshInstanced(mesh, _shader.Material, instances, count);
+            DrawCalls++;
         }
     }
 
