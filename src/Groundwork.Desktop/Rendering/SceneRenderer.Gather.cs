@@ -99,7 +99,7 @@ public sealed partial class SceneRenderer
         }
 
         var t = obj.Transform;
-        var world = Matrix4x4.CreateScale(t.LocalScale) * Matrix4x4.CreateFromQuaternion(t.LocalRotation) * Matrix4x4.CreateTranslation(t.LocalPosition) * parentWorld;
+        var world = t.LocalMatrix * parentWorld;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -138,13 +138,8 @@ public sealed partial class SceneRenderer
 
     private void AddMesh(MeshRenderer mesh, in Matrix4x4 world)
     {
-        var local = Matrix4x4.CreateScale(mesh.Size);
-        if (mesh.Rotation != Vector3.Zero)
-        {
-            local *= Matrix4x4.CreateFromQuaternion(EulerMath.FromEuler(mesh.Rotation));
-        }
-
-        local *= Matrix4x4.CreateTranslation(mesh.Offset);
+        var rotation = mesh.Rotation == Vector3.Zero ? Quaternion.Identity : EulerMath.FromEuler(mesh.Rotation);
+        var local = Transform.Compose(mesh.Size, rotation, mesh.Offset);
         if (_candidateCount == _candidates.Length)
         {
             Array.Resize(ref _candidates, _candidates.Length * 2);

@@ -68,14 +68,32 @@ public sealed class Transform
         set => Rotation = EulerMath.FromEuler(value);
     }
 
+    /// <summary>Matrix from local space to the parent's space (scale, then rotation, then translation).</summary>
+    public Matrix4x4 LocalMatrix => Compose(_localScale, _localRotation, _localPosition);
+
     /// <summary>Matrix from local space to world space (scale, rotation, translation).</summary>
-    public Matrix4x4 LocalToWorld
+    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+
+    /// <summary>
+    /// Scale, then <paramref name="rotation"/>, then translation, as one matrix: the same numbers as multiplying
+    /// the three out, without the two products (the renderer builds thousands of these a frame).
+    /// </summary>
+    public static Matrix4x4 Compose(Vector3 scale, Quaternion rotation, Vector3 position)
     {
-        get
-        {
-            var local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is null ? local : local * Parent.LocalToWorld;
-        }
+        var m = Matrix4x4.CreateFromQuaternion(rotation);
+        m.M11 *= scale.X;
+        m.M12 *= scale.X;
+        m.M13 *= scale.X;
+        m.M21 *= scale.Y;
+        m.M22 *= scale.Y;
+        m.M23 *= scale.Y;
+        m.M31 *= scale.Z;
+        m.M32 *= scale.Z;
+        m.M33 *= scale.Z;
+        m.M41 = position.X;
+        m.M42 = position.Y;
+        m.M43 = position.Z;
+        return m;
     }
 
     /// <summary>World position.</summary>

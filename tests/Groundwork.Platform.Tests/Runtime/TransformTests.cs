@@ -58,6 +58,22 @@ public sealed class TransformTests
         Near(Vector3.UnitX, world.Forward);
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f, 0f, 0f, 0f, 0f, 0f, 0f)]
+    [InlineData(2f, 0.5f, 3f, 30f, 45f, -60f, 1f, -2f, 5f)]
+    [InlineData(-1f, 1f, 0.25f, 0f, 200f, 10f, -40f, 0.03f, 12.5f)]
+    [InlineData(0f, 4f, 1f, 89f, 0f, 0f, 0f, 0f, -7f)]
+    public void Compose_GivesTheSameNumbersAsScaleTimesRotationTimesTranslation(float sx, float sy, float sz, float rx, float ry, float rz, float px, float py, float pz)
+    {
+        var scale = new Vector3(sx, sy, sz);
+        var rotation = EulerMath.FromEuler(new Vector3(rx, ry, rz));
+        var position = new Vector3(px, py, pz);
+
+        var composed = Transform.Compose(scale, rotation, position);
+
+        Assert.Equal(Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position), composed);
+    }
+
     [Fact]
     public void ChildPose_FollowsTheParent()
     {
