@@ -34,7 +34,7 @@ public sealed class AdOverlay(FontSet fonts, SpritePainter sprites)
             return;
         }
 
-        var scale = MathF.Min(height / CanvasSystem.ReferenceHeight, width / CanvasSystem.ReferenceWidth);
+        var scale = CanvasSystem.ScaleFor(width, height);
         var appear = Math.Clamp(card.Elapsed / 0.2f, 0f, 1f);
         Raylib.DrawRectangle(0, 0, width, height, new Color((byte)6, (byte)8, (byte)12, (byte)(200 * appear)));
         var size = new Vector2(760, 460) * scale;

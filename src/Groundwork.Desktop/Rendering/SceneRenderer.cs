@@ -233,41 +233,50 @@ public sealed partial class SceneRenderer : IDisposable
         var rest = 0;
         foreach (var shape in DrawOrder)
         {
-            rest += shape == Shape.Plane ? 0 : _batchCounts[(int)shape] * _meshes[shape].TriangleCount;
+            rest += shape == Shape.Plane ? 0 : _batchCounts[(int)shape] * TrianglesOf(shape);
         }
 
         var flushAt = (int)(rest * FirstShare);
         var drawn = 0;
         foreach (var shape in DrawOrder)
         {
-            var i = (int)shape;
-            var count = _batchCounts[i];
+            var count = _batchCounts[(int)shape];
             var mesh = _meshes[shape];
-            var perInstance = Math.Max(mesh.TriangleCount, 1);
-            fixed (Matrix4x4* instances = _batches[i])
+            var perInstance = TrianglesOf(shape);
+            fixed (Matrix4x4* instances = _batches[(int)shape])
             {
-                var first = 0;
-                if (shape != Shape.Plane && drawn < flushAt && drawn + (count * perInstance) >= flushAt)
+                var first = BeforeHandOver(shape, count, perInstance, drawn, flushAt);
+                DrawInstances(mesh, instances, first);
+                if (first > 0)
                 {
-                    first = Math.Clamp((flushAt - drawn + perInstance - 1) / perInstance, 1, count);
-                    DrawInstances(mesh, instances, first);
                     GpuFlush.Now();
                 }
 
                 DrawInstances(mesh, instances + first, count - first);
             }
 
-            if (shape == Shape.Plane)
-            {
-                GpuFlush.Now();
-            }
-            else
-            {
-                drawn += count * perInstance;
-            }
-
+            drawn += shape == Shape.Plane ? 0 : count * perInstance;
             MeshesDrawn += count;
         }
+    }
+
+    private int TrianglesOf(Shape shape) => Math.Max(_meshes[shape].TriangleCount, 1);
+
+    // How many of a shape's instances go before a hand-over: all the planes (the ground among them), or the
+    // instances up to the one that reaches the half-way triangle; none when the half-way mark lies elsewhere.
+    private static int BeforeHandOver(Shape shape, int count, int perInstance, int drawn, int flushAt)
+    {
+        if (shape == Shape.Plane)
+        {
+            return count;
+        }
+
+        if (drawn >= flushAt || drawn + (count * perInstance) < flushAt)
+        {
+            return 0;
+        }
+
+        return Math.Clamp((flushAt - drawn + perInstance - 1) / perInstance, 1, count);
     }
 
     private unsafe void DrawInstances(Mesh mesh, Matrix4x4* instances, int count)

@@ -37,7 +37,7 @@ public sealed class Overlays(HudRenderer hud)
     /// <summary>Draws the overlays.</summary>
     public void Draw(GameHost host, SceneRenderer renderer, int width, int height, float dt)
     {
-        var scale = MathF.Min(height / CanvasSystem.ReferenceHeight, width / CanvasSystem.ReferenceWidth);
+        var scale = CanvasSystem.ScaleFor(width, height);
         if (ShowDebug)
         {
             _fpsSmoothed += ((1f / Math.Max(dt, 1e-4f)) - _fpsSmoothed) * 0.05f;

@@ -51,7 +51,7 @@ public sealed partial class CanvasSystem
         ScreenSize = _runtime.Input.ScreenSize;
         var size = Vector2.Max(ScreenSize, Vector2.One);
         // Narrower than 16:9 the width decides, so a layout made for 1280 reference pixels across still fits.
-        Scale = MathF.Min(size.Y / ReferenceHeight, size.X / ReferenceWidth);
+        Scale = ScaleFor(size.X, size.Y);
         _elements.Clear();
         _targets.Clear();
         _targetComponents.Clear();

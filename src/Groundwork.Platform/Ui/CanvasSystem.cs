@@ -10,9 +10,10 @@ namespace Groundwork.Platform.Ui;
 /// <remarks>
 /// Rects are in window pixels. One reference pixel is <see cref="Scale"/> window pixels (window height / 720,
 /// or width / 1280 when the window is narrower than 16:9), so the HUD keeps its proportions; a wider window
-/// widens the canvas and a narrower one heightens it, so anchored elements stay in their corners. An object without a <see cref="SceneObject.Rect"/> fills its parent. An object's transform
-/// position is an extra offset in control units (<see cref="PixelsPerUnit"/> reference pixels, +y up) and
-/// its local scale (x, y) scales it, and everything under it, about its pivot.
+/// widens the canvas and a narrower one heightens it, so anchored elements stay in their corners. An object
+/// without a <see cref="SceneObject.Rect"/> fills its parent. An object's transform position is an extra
+/// offset in control units (<see cref="PixelsPerUnit"/> reference pixels, +y up) and its local scale (x, y)
+/// scales it, and everything under it, about its pivot.
 /// <para>
 /// The layout is computed on demand and cached for the frame and window size: the pointer delivery lays
 /// out before the frame hooks run, and the renderer calls <see cref="Layout"/> after the frame so that it
@@ -29,6 +30,9 @@ public sealed partial class CanvasSystem
 
     /// <summary>Narrowest reference width: a window narrower than 16:9 scales by its width and gains height instead.</summary>
     public const float ReferenceWidth = 1280f;
+
+    /// <summary>Window pixels per reference pixel in a window of <paramref name="width"/> x <paramref name="height"/>.</summary>
+    public static float ScaleFor(float width, float height) => MathF.Min(height / ReferenceHeight, width / ReferenceWidth);
 
     private readonly Runtime _runtime;
 
