@@ -1,12 +1,10 @@
-using Groundwork.Game.Level;
-
 namespace Groundwork.Game.Missions;
 
 /// <summary>
 /// The snow-pile mission: the excavator takes snow from the snow boxes and dumps it at the site, one layer per
 /// dump; the third layer wins. The bucket's <see cref="TriggerScript2"/> counts the dumps.
 /// </summary>
-public sealed class LevelManager2 : Behaviour
+public sealed class LevelManager2 : ArmMission
 {
     /// <summary>The running instance; nothing reads it.</summary>
     public static LevelManager2? _inst;
@@ -15,21 +13,12 @@ public sealed class LevelManager2 : Behaviour
     public SceneObject ExaSound = null!;
 
     /// <inheritdoc/>
+    protected override SceneObject WorkingSound => ExaSound;
+
+    /// <inheritdoc/>
     protected override void OnStart()
     {
         _inst = this;
-        ExcavatorMission.ShowObjective(FindWithTag("Exavator"));
-    }
-
-    /// <summary>Starts play: the countdown and the arm joysticks. The start control hides the objective.</summary>
-    public void StartGame() => ExcavatorMission.Start(armOnly: true);
-
-    /// <inheritdoc/>
-    protected override void OnUpdate()
-    {
-        if (GameController.comptri)
-        {
-            ExaSound.SetActive(false);
-        }
+        ShowStart();
     }
 }

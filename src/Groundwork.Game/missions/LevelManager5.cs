@@ -1,5 +1,3 @@
-using Groundwork.Game.Level;
-
 namespace Groundwork.Game.Missions;
 
 /// <summary>
@@ -7,7 +5,7 @@ namespace Groundwork.Game.Missions;
 /// per drop; the third wins. The excavator's tracks stay under the player's control (the extra control set) so
 /// it can move between the logs. It holds the drop sound that the volumes play.
 /// </summary>
-public sealed class LevelManager5 : Behaviour
+public sealed class LevelManager5 : ArmMission
 {
     /// <summary>The running instance; the volumes play the drop sound through it.</summary>
     public static LevelManager5? _inst;
@@ -22,25 +20,19 @@ public sealed class LevelManager5 : Behaviour
     public string Dropwoodsound = "wood";
 
     /// <inheritdoc/>
-    protected override void OnStart()
-    {
-        _inst = this;
-        ExcavatorMission.ShowObjective(FindWithTag("Exavator"));
-        audiosource = SceneObject.GetComponent<SoundSource>();
-    }
+    protected override SceneObject WorkingSound => Exasound;
 
-    /// <summary>Starts play: the countdown, the arm joysticks and the track controls.</summary>
-    public void StartGame() => ExcavatorMission.Start(armOnly: false);
+    /// <inheritdoc/>
+    protected override bool WithTrackControls => true;
 
     /// <summary>Plays the drop sound once.</summary>
     public void PlayDrop() => audiosource!.PlayOneShot(Dropwoodsound);
 
     /// <inheritdoc/>
-    protected override void OnUpdate()
+    protected override void OnStart()
     {
-        if (GameController.comptri)
-        {
-            Exasound.SetActive(false);
-        }
+        _inst = this;
+        ShowStart();
+        audiosource = SceneObject.GetComponent<SoundSource>();
     }
 }

@@ -11,7 +11,7 @@ namespace Groundwork.Game.Missions;
 /// part's set-up (arm joysticks, progress panel, the second part's excavator as the vehicle) is applied again on
 /// every frame, so a control set hidden meanwhile comes back in the next frame.
 /// </remarks>
-public sealed class LevelManager7 : Behaviour
+public sealed class LevelManager7 : MissionScript, IIntroMission
 {
     /// <summary>The running instance; tested with Alive() since it may belong to an unloaded scene.</summary>
     public static LevelManager7? _inst;
@@ -38,8 +38,6 @@ public sealed class LevelManager7 : Behaviour
 
     public bool skipbool;
 
-    private static GameController Controller => GameController._instance!;
-
     /// <inheritdoc/>
     protected override void OnStart()
     {
@@ -47,12 +45,11 @@ public sealed class LevelManager7 : Behaviour
         _inst = this;
         Log("abc1");
         skipbool = true;
-        var c = Controller;
+        var c = Controller!;
         c.Skipbtn.SetActive(false);
         StartCameras.SetActive(false);
         Storm.SetActive(false);
-        c.Objectivetxt.Text = c.Objectivelevels[c.LevelNo];
-        c.Panels[4].SetActive(true);
+        ShowObjective(c);
         Part1.SetActive(true);
         Cones.SetActive(true);
         var excavator = leveltrucks[0].Transform;
@@ -64,20 +61,16 @@ public sealed class LevelManager7 : Behaviour
     /// <summary>The intro's end; this level has none, so only the log line is left of it.</summary>
     public void startwait()
     {
+        // What would end an intro runs only while skipbool is clear, and the start-up has set it.
         Log("abc");
-        if (skipbool)
-        {
-            return;
-        }
     }
 
     /// <summary>Starts play: the countdown, the excavator's driving controls, and the target's marker 2 s later.</summary>
-    public void StartGame()
+    public override void StartGame()
     {
-        var c = Controller;
+        var c = Controller!;
         c.Panels[0].SetActive(true);
-        GameController.timestart = true;
-        c.timecounter = c.Leveltime[c.LevelNo];
+        ArmCountdown(c);
         c.Controls[0].SetActive(true);
         c.Presentvahicle = leveltrucks[0];
         Invoke(wait, 2f);
@@ -85,21 +78,14 @@ public sealed class LevelManager7 : Behaviour
     }
 
     /// <summary>Shows the first part's target on the minimap.</summary>
-    public void wait()
-    {
-        var marker = Reachpos[0].GetComponent<MinimapMarker>();
-        if (marker is not null)
-        {
-            marker.Enabled = true;
-        }
-    }
+    public void wait() => SetMarker(Reachpos[0], true);
 
     /// <inheritdoc/>
     protected override void OnUpdate()
     {
         if (partbool)
         {
-            var c = Controller;
+            var c = Controller!;
             c.Presentvahicle = FindWithTag("Exavator");
             c.Controls[0].SetActive(false);
             c.Controls[1].SetActive(true);

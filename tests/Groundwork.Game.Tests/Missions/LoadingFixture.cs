@@ -130,6 +130,7 @@ internal sealed class LoadingFixture
     private void Build(Scene scene)
     {
         var c = ControllerHud.Build(scene, 7, out var canvas, out _);
+        c.SceneObject.AddComponent<MissionStart>();
         c.Progressbar.Value = 0f;
         Content = Child(Root(scene, "Levels"), "L00", active: false);
         c.Levels = [Content];

@@ -146,6 +146,22 @@ public sealed class LoadingMissionTests
         Assert.Equal(0f, f.Bucket.v);
     }
 
+    [Theory]
+    [InlineData(LoadingFamily.Drive, 0)]
+    [InlineData(LoadingFamily.Pile, 1)]
+    [InlineData(LoadingFamily.Wood, 2)]
+    public void TheLevelScenesStartControl_StartsTheMission(LoadingFamily family, int controls)
+    {
+        var f = new LoadingFixture(family);
+        f.Controller.StartGame();
+        f.Controller.SceneObject.GetComponent<MissionStart>()!.StartGame();
+        f.Step();
+        Assert.True(GameController.timestart);
+        Assert.Equal(90f, f.Controller.timecounter, 0);
+        Assert.True(f.Controller.Controls[controls].ActiveSelf);
+        Assert.False(f.Controller.Panels[4].ActiveSelf);
+    }
+
     [Fact]
     public void DriveMission_StartsWithTheObjective_ThenTheCountdownAndDrivingControls_AndTheMarkerTwoSecondsLater()
     {
