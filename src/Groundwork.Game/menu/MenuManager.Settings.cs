@@ -31,6 +31,7 @@ public sealed partial class MenuManager
     public void Setting()
     {
         Click();
+        _settingsOpenings++;
         PanelsDown[0].SetActive(true);
         MenuTween.Move(Tweens, Settingpanel, exitloc, 1f, 0.6f);
         ShowSwitch(Soundbtn, Prefs.GetInt(PrefKeys.Sound, 1));
@@ -41,7 +42,7 @@ public sealed partial class MenuManager
     {
         Click();
         MenuTween.Move(Tweens, Settingpanel, Settingtoppos, 1f, 0.6f);
-        StartRoutine(nameof(Paneldelay), Paneldelay());
+        StartRoutine(nameof(Paneldelay), Paneldelay(SettingsSlideOut, PanelsDown[0], true, _settingsOpenings));
     }
 
     /// <summary>Flips the sound setting and then, in every case, the music setting as well.</summary>

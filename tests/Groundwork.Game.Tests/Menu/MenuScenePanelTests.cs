@@ -1,0 +1,68 @@
+using Groundwork.Game.State;
+using Groundwork.Platform.Core;
+
+namespace Groundwork.Game.Tests.Menu;
+
+/// <summary>Popups of the real menu scene close whole: nothing they leave behind shows, dims or takes a click.</summary>
+public sealed partial class MenuSceneTests
+{
+    private static bool Showing(Runtime runtime, string path) => runtime.Scenes.Active!.FindPath(path)!.ActiveInHierarchy;
+
+    private static Runtime Agreed(int width = 1280, int height = 720) =>
+        StartMenu(static p => p.SetInt(PrefKeys.Anouncement, 1), width, height);
+
+    [Fact]
+    public void ExitStay_ClosesTheExitPanel_AndOpensNoSettings()
+    {
+        var runtime = Agreed();
+
+        Press(runtime, "/Canvas/Main/Leftbtns/QuitBtn");
+        runtime.RunFor(2);
+        Press(runtime, "/Canvas/ExitConfirm/ExitPopup/Card/ExitStayBtn");
+        runtime.RunFor(2);
+
+        Assert.False(Showing(runtime, "/Canvas/SettingsLayer"), "the settings layer came up after Stay");
+        Assert.False(Showing(runtime, "/Canvas/ExitConfirm"), "the exit panel stayed up after Stay");
+        Assert.True(Showing(runtime, "/Canvas/Main"));
+    }
+
+    [Fact]
+    public void AfterSettingsAndExitStay_TheQuickPlayBackArrow_WorksOnTheFirstClick()
+    {
+        var runtime = Agreed();
+
+        Press(runtime, "/Canvas/Main/Leftbtns/SettingsBtn");
+        runtime.RunFor(2);
+        Press(runtime, "/Canvas/SettingsLayer/SettingsPopup/Card/SettingsDoneBtn");
+        runtime.RunFor(2);
+        Press(runtime, "/Canvas/Main/Leftbtns/QuitBtn");
+        runtime.RunFor(2);
+        Press(runtime, "/Canvas/ExitConfirm/ExitPopup/Card/ExitStayBtn");
+        runtime.RunFor(2);
+        Press(runtime, "/Canvas/Main/Bottompanel/ModesBtn");
+        Press(runtime, "/Canvas/ModeSelect/Card/ModeBackBtn");
+
+        Assert.False(Showing(runtime, "/Canvas/ModeSelect"), "the first click on the back arrow was spent elsewhere");
+        Assert.True(Showing(runtime, "/Canvas/Main"));
+    }
+
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1600, 1200)]
+    [InlineData(1920, 1080)]
+    public void AfterSettingsClose_NothingCoversTheTopOfTheScreen_AndTheLevelsBackArrowResponds(int width, int height)
+    {
+        var runtime = Agreed(width, height);
+
+        Press(runtime, "/Canvas/Main/Leftbtns/SettingsBtn");
+        runtime.RunFor(2);
+        Press(runtime, "/Canvas/SettingsLayer/SettingsPopup/Card/SettingsDoneBtn");
+        runtime.RunFor(2);
+
+        Press(runtime, "/Canvas/Main/PlayBtn");
+        Press(runtime, "/Canvas/Garage/VehiclePanel/Actions/Buy/DriveBtn");
+        Press(runtime, "/Canvas/Levels/LevelsBackBtn");
+        Assert.True(Showing(runtime, "/Canvas/Garage"));
+        Assert.False(Showing(runtime, "/Canvas/SettingsLayer"), "the settings layer stayed up after Done");
+    }
+}
