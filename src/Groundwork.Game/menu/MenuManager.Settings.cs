@@ -28,6 +28,12 @@ public sealed partial class MenuManager
     /// <summary>The short note that the share text is ready; hidden again after two seconds.</summary>
     public SceneObject Shareconfirm = null!;
 
+    /// <summary>The note's text, which says whether a mail draft opened or the text only reached the clipboard.</summary>
+    public TextLabel? Sharetext;
+
+    public const string ShareDraftOpening = "Share text copied. A mail draft is opening.";
+    public const string ShareClipboardOnly = "No mail program found: the share text is on the clipboard.";
+
     public void Setting()
     {
         Click();
@@ -143,7 +149,12 @@ public sealed partial class MenuManager
     public void Share()
     {
         Click();
-        ShareApp.shareText();
+        var drafted = ShareApp.Handover();
+        if (Sharetext.Alive())
+        {
+            Sharetext.Text = drafted ? ShareDraftOpening : ShareClipboardOnly;
+        }
+
         // A second share within the two seconds keeps the note up for two seconds from the latest one.
         CancelInvoke(nameof(Sharedone));
         Shareconfirm.SetActive(true);

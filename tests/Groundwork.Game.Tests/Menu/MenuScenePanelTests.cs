@@ -1,5 +1,7 @@
 using Groundwork.Game.State;
 using Groundwork.Platform.Core;
+using Groundwork.Platform.Services;
+using Groundwork.Platform.Ui;
 
 namespace Groundwork.Game.Tests.Menu;
 
@@ -64,5 +66,21 @@ public sealed partial class MenuSceneTests
         Press(runtime, "/Canvas/Levels/LevelsBackBtn");
         Assert.True(Showing(runtime, "/Canvas/Garage"));
         Assert.False(Showing(runtime, "/Canvas/SettingsLayer"), "the settings layer stayed up after Done");
+    }
+
+    [Theory]
+    [InlineData(true, "A mail draft is opening")]
+    [InlineData(false, "No mail program found")]
+    public void Share_SaysWhatHappened(bool draftOpens, string note)
+    {
+        var runtime = Agreed();
+        ((FakeShell)runtime.Services.Shell).ShareOpens = draftOpens;
+
+        Press(runtime, "/Canvas/Main/Rightbtns/ShareBtn");
+
+        Assert.True(Showing(runtime, "/Canvas/Main/ShareNote"));
+        var text = runtime.Scenes.Active!.FindPath("/Canvas/Main/ShareNote/Caption")!.GetComponent<TextLabel>()!.Text;
+        Assert.Contains(note, text, StringComparison.Ordinal);
+        Assert.Equal(draftOpens, text.Contains("mail draft", StringComparison.Ordinal));
     }
 }
