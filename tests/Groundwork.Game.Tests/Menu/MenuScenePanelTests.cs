@@ -1,5 +1,7 @@
 using Groundwork.Game.State;
+using Groundwork.Platform.Content;
 using Groundwork.Platform.Core;
+using Groundwork.Platform.Physics;
 using Groundwork.Platform.Services;
 using Groundwork.Platform.Ui;
 
@@ -82,5 +84,34 @@ public sealed partial class MenuSceneTests
         var text = runtime.Scenes.Active!.FindPath("/Canvas/Main/ShareNote/Caption")!.GetComponent<TextLabel>()!.Text;
         Assert.Contains(note, text, StringComparison.Ordinal);
         Assert.Equal(draftOpens, text.Contains("mail draft", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Garage_NamesEachVehicle_WithTheFiguresOfItsDrivablePrefab()
+    {
+        var runtime = Agreed();
+        var catalog = new ContentCatalog(ContentCatalog.Locate());
+        var seen = new HashSet<string>();
+        var apart = new SceneObject("Apart", active: false);
+        runtime.Scenes.Active!.AddRoot(apart);
+
+        Press(runtime, "/Canvas/Main/PlayBtn");
+        for (var i = 0; i < 3; i++)
+        {
+            var scene = runtime.Scenes.Active!;
+            var name = scene.FindPath("/Canvas/Garage/VehiclePanel/VehicleCard/Name")!.GetComponent<TextLabel>()!.Text;
+            var figures = scene.FindPath("/Canvas/Garage/VehiclePanel/VehicleCard/Figures")!.GetComponent<TextLabel>()!.Text;
+            Assert.True(Showing(runtime, "/Canvas/Garage/VehiclePanel/VehicleCard"));
+
+            // The drivable prefab itself, built apart from the menu, is what the card must agree with.
+            var own = catalog.Loader.Instantiate($"prefabs/vehicles/firetruck-{i}.json", scene, apart.Transform);
+            var drive = own.GetComponent<VehicleController>()!;
+            Assert.Equal(own.GetComponent<Groundwork.Game.Machines.VehicleCard>()!.Name, name);
+            Assert.Contains($"Top speed {drive.MaxSpeed:0} km/h", figures, StringComparison.Ordinal);
+            Assert.Contains($"{drive.Wheels.Length} wheels", figures, StringComparison.Ordinal);
+            Assert.Contains(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"{own.GetComponent<Rigidbody>()!.Mass / 1000f:0.#} t"), figures, StringComparison.Ordinal);
+            Assert.True(seen.Add(name), $"two vehicles are called {name}");
+            Press(runtime, "/Canvas/Garage/VehiclePanel/Arrows/NextTruck");
+        }
     }
 }
