@@ -153,4 +153,22 @@ public sealed class CommandLineTests
             dataDir.Delete(recursive: true);
         }
     }
+
+    [WindowFact]
+    public void ClickOnANameNoButtonHas_SaysSoOnStandardError()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("groundwork-click-");
+        try
+        {
+            var shot = Path.Combine(dataDir.FullName, "shot.png");
+            var (exit, output) = GameProcess.Run(1280, 720, "--click", "NoSuchButton", "--frames", "30", "--screenshot", shot, "--data-dir", dataDir.FullName);
+
+            Assert.True(exit == 0, $"exit code {exit}: {output}");
+            Assert.Contains("groundwork: --click NoSuchButton: no showing, enabled button", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dataDir.Delete(recursive: true);
+        }
+    }
 }
