@@ -269,12 +269,12 @@ public sealed class MainMissionTests
     {
         var f = new MissionFixture(1, vehicle: 0).Load();
         var crowd = f.Mission.Transform.GetChild(0).SceneObject;
-        var walkers = new List<Game.Pickups.pedistriansmovementscript>();
+        var walkers = new List<Pickups.pedistriansmovementscript>();
         for (var i = 0; i < 3; i++)
         {
             var person = new SceneObject("Walker" + i);
             person.Transform.SetParent(crowd.Transform);
-            var walker = person.AddComponent<Game.Pickups.pedistriansmovementscript>();
+            var walker = person.AddComponent<Pickups.pedistriansmovementscript>();
             walker.speed = 1.5f;
             walkers.Add(walker);
         }

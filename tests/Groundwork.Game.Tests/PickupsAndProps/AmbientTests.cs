@@ -6,7 +6,7 @@ using Groundwork.Platform.Rendering;
 using Groundwork.Platform.Services;
 using Groundwork.Platform.Ui;
 
-namespace Groundwork.Game.Tests.Pickups;
+namespace Groundwork.Game.Tests.PickupsAndProps;
 
 public sealed class AmbientTests
 {

@@ -4,7 +4,7 @@ using Groundwork.Game.State;
 using Groundwork.Game.Tests.Machines;
 using Groundwork.Platform.Ui;
 
-namespace Groundwork.Game.Tests.Pickups;
+namespace Groundwork.Game.Tests.PickupsAndProps;
 
 public sealed class PickupAllocationTests
 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Groundwork.Game.Tests.Machines;
 using Groundwork.Platform.Ui;
 
-namespace Groundwork.Game.Tests.Pickups;
+namespace Groundwork.Game.Tests.PickupsAndProps;
 
 public sealed class NearbyMarkerTests
 {

@@ -7,7 +7,7 @@ using Groundwork.Platform.Core;
 using Groundwork.Platform.Physics;
 using Groundwork.Platform.Ui;
 
-namespace Groundwork.Game.Tests.Pickups;
+namespace Groundwork.Game.Tests.PickupsAndProps;
 
 public sealed class CoinTests
 {
