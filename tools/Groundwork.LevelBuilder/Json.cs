@@ -21,11 +21,12 @@ public static class Json
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
     };
 
-    public static JsonNode Read(string path)
+    public static JsonNode Read(string file, string? path = null)
     {
+        path ??= file;
         try
         {
-            return JsonNode.Parse(File.ReadAllText(path), documentOptions: ReadOptions)
+            return JsonNode.Parse(File.ReadAllText(file), documentOptions: ReadOptions)
                 ?? throw new LevelSourceException($"{path}: the file is empty");
         }
         catch (JsonException e)

@@ -35,9 +35,10 @@ public sealed class LevelCatalogue
         return null;
     }
 
-    public static LevelCatalogue Read(string path)
+    /// <summary>Reads the catalogue at <paramref name="file"/>; messages name it as <paramref name="path"/>.</summary>
+    public static LevelCatalogue Read(string file, string path)
     {
-        var root = Json.Read(path);
+        var root = Json.Read(file, path);
         if (root is not JsonObject o || o["levels"] is not JsonArray list)
         {
             throw new LevelSourceException($"{path}: expected {{ \"levels\": [ ... ] }}");

@@ -25,7 +25,7 @@ public sealed class LevelRepository(string root)
         throw new LevelSourceException($"no repository (Groundwork.slnx) above {start}");
     }
 
-    public LevelCatalogue ReadCatalogue() => LevelCatalogue.Read(Path.Combine(Root, CatalogueFile));
+    public LevelCatalogue ReadCatalogue() => LevelCatalogue.Read(Path.Combine(Root, CatalogueFile), CatalogueFile);
 
     public LevelBuild Build()
     {
@@ -43,8 +43,7 @@ public sealed class LevelRepository(string root)
             levels.Add(new BuiltLevel(entry, "content/" + entry.DocumentFile, LevelSource.Build(entry, path, display)));
         }
 
-        var scene = Json.Read(Path.Combine(Root, LevelSceneFile));
-        LevelScene.Apply(scene, catalogue, LevelSceneFile);
+        var scene = LevelScene.Apply(File.ReadAllText(Path.Combine(Root, LevelSceneFile)), catalogue, LevelSceneFile);
         return new LevelBuild(catalogue, levels, scene);
     }
 
@@ -76,7 +75,7 @@ public sealed class LevelRepository(string root)
             }
         }
 
-        if (DocumentDiff.First(Json.Read(Path.Combine(Root, LevelSceneFile)), Reparse(build.LevelScene)) is { } scene)
+        if (DocumentDiff.First(Json.Read(Path.Combine(Root, LevelSceneFile)), JsonNode.Parse(build.LevelSceneText)) is { } scene)
         {
             drift.Add($"{LevelSceneFile} differs from {CatalogueFile} at {scene}");
         }
@@ -93,14 +92,15 @@ public sealed class LevelRepository(string root)
             WriteIfChanged(level.File, level.Document, written);
         }
 
-        WriteIfChanged(LevelSceneFile, build.LevelScene, written);
+        WriteIfChanged(LevelSceneFile, build.LevelSceneText, written);
         return written;
     }
 
-    private void WriteIfChanged(string file, JsonNode doc, List<string> written)
+    private void WriteIfChanged(string file, JsonNode doc, List<string> written) => WriteIfChanged(file, Json.Write(doc), written);
+
+    private void WriteIfChanged(string file, string text, List<string> written)
     {
         var path = Path.Combine(Root, file);
-        var text = Json.Write(doc);
         if (File.Exists(path) && File.ReadAllText(path) == text)
         {
             return;
@@ -117,4 +117,4 @@ public sealed class LevelRepository(string root)
 
 public sealed record BuiltLevel(CatalogueEntry Entry, string File, JsonObject Document);
 
-public sealed record LevelBuild(LevelCatalogue Catalogue, List<BuiltLevel> Levels, JsonNode LevelScene);
+public sealed record LevelBuild(LevelCatalogue Catalogue, List<BuiltLevel> Levels, string LevelSceneText);

@@ -5,12 +5,14 @@ namespace Groundwork.LevelBuilder;
 /// <summary>The level scene's per-level lists, written from the catalogue: the level instances and the controller's arrays.</summary>
 public static class LevelScene
 {
-    public static void Apply(JsonNode scene, LevelCatalogue catalogue, string file)
+    /// <summary>The level scene's text with its per-level lists set from <paramref name="catalogue"/>; the rest of the file is kept byte for byte.</summary>
+    public static string Apply(string text, LevelCatalogue catalogue, string file)
     {
+        var scene = JsonNode.Parse(text, documentOptions: new System.Text.Json.JsonDocumentOptions { AllowTrailingCommas = true })!;
         var objects = scene["objects"] as JsonArray ?? throw new LevelSourceException($"{file}: no \"objects\"");
-        var controller = Find(objects, "Controller") ?? throw new LevelSourceException($"{file}: no object \"Controller\"");
-        var gc = Component(controller, "GameController") ?? throw new LevelSourceException($"{file}: /Controller has no GameController");
-        var holder = Find(objects, "Levels") ?? throw new LevelSourceException($"{file}: no object \"Levels\"");
+        var controller = Find(objects, "Controller", out var ci) ?? throw new LevelSourceException($"{file}: no object \"Controller\"");
+        var gc = Component(controller, "GameController", out var gi) ?? throw new LevelSourceException($"{file}: /Controller has no GameController");
+        _ = Find(objects, "Levels", out var li) ?? throw new LevelSourceException($"{file}: no object \"Levels\"");
 
         var instances = new JsonArray();
         var paths = new JsonArray();
@@ -33,17 +35,42 @@ public static class LevelScene
             objectives.Add(e.Objective);
         }
 
-        holder["children"] = instances;
-        gc["Levels"] = paths;
-        gc["Leveltime"] = times;
-        gc["Objectivelevels"] = objectives;
+        var script = $"objects[{ci}].components[{gi}]";
+        var values = new Dictionary<string, JsonNode>
+        {
+            [$"objects[{li}].children"] = instances,
+            [script + ".Levels"] = paths,
+            [script + ".Leveltime"] = times,
+            [script + ".Objectivelevels"] = objectives,
+        };
+        foreach (var key in new[] { "Levels", "Leveltime", "Objectivelevels" })
+        {
+            if (!gc.ContainsKey(key))
+            {
+                throw new LevelSourceException($"{file}: /Controller GameController has no \"{key}\" to write");
+            }
+        }
+
+        if (objects[li]!["children"] is null)
+        {
+            throw new LevelSourceException($"{file}: /Levels has no \"children\" to write");
+        }
+
+        try
+        {
+            return JsonSplice.Apply(text, values);
+        }
+        catch (LevelSourceException e)
+        {
+            throw new LevelSourceException($"{file}: {e.Message}");
+        }
     }
 
-    private static JsonObject? Find(JsonArray objects, string name)
+    private static JsonObject? Find(JsonArray objects, string name, out int index)
     {
-        foreach (var o in objects)
+        for (index = 0; index < objects.Count; index++)
         {
-            if (o is JsonObject obj && obj["name"]?.ToString() == name)
+            if (objects[index] is JsonObject obj && obj["name"]?.ToString() == name)
             {
                 return obj;
             }
@@ -52,13 +79,14 @@ public static class LevelScene
         return null;
     }
 
-    private static JsonObject? Component(JsonObject obj, string type)
+    private static JsonObject? Component(JsonObject obj, string type, out int index)
     {
+        index = 0;
         if (obj["components"] is JsonArray list)
         {
-            foreach (var c in list)
+            for (index = 0; index < list.Count; index++)
             {
-                if (c is JsonObject co && co["type"]?.ToString() == type)
+                if (list[index] is JsonObject co && co["type"]?.ToString() == type)
                 {
                     return co;
                 }

@@ -14,7 +14,7 @@ public static class LevelSource
 
     public static JsonObject Build(CatalogueEntry entry, string sourcePath, string displayPath)
     {
-        if (Json.Read(sourcePath) is not JsonObject src)
+        if (Json.Read(sourcePath, displayPath) is not JsonObject src)
         {
             throw new LevelSourceException($"{displayPath}: expected {{ \"pieces\": [ ... ] }}");
         }
