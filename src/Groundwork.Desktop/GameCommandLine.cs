@@ -92,7 +92,7 @@ public static class GameCommandLine
         root.SetAction(r =>
         {
             var options = read(r);
-            return options.Benchmark ? BenchmarkRunner.Run(options, r.InvocationConfiguration.Output) : GameWindow.Run(options);
+            return Guarded(() => options.Benchmark ? BenchmarkRunner.Run(options, r.InvocationConfiguration.Output) : GameWindow.Run(options), r.InvocationConfiguration.Error);
         });
 
         var simLevel = new Option<int>("--level")
@@ -114,9 +114,23 @@ public static class GameCommandLine
         simulate.Options.Add(simVehicle);
         simulate.Options.Add(dataDir);
         simulate.Options.Add(log);
-        simulate.SetAction(r => SimulationCommand.Run(r.GetValue(simLevel), r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output));
+        simulate.SetAction(r => Guarded(() => SimulationCommand.Run(r.GetValue(simLevel), r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error), r.InvocationConfiguration.Error));
         root.Subcommands.Add(simulate);
         return root;
+    }
+
+    // A reason the player can act on is one line and exit code 1, never a stack trace.
+    private static int Guarded(Func<int> run, TextWriter? error)
+    {
+        try
+        {
+            return run();
+        }
+        catch (GameStartException ex)
+        {
+            (error ?? Console.Error).WriteLine("groundwork: " + ex.Message);
+            return 1;
+        }
     }
 
     // Parsing and range checks in one place: a validator that read the value would throw on "--level two".

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using Groundwork.Desktop.Ads;
 using Groundwork.Platform.Core;
 using Groundwork.Platform.Input;
@@ -12,6 +14,8 @@ namespace Groundwork.Desktop.Hosting;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    private DataFolderLock? _lock;
+
     private GameHost(AppPaths paths, EngineLog log, PreferenceStore prefs, DesktopSettings settings, DesktopShell shell, HouseAdvertising ads, Runtime runtime, SceneCatalog scenes)
     {
         Paths = paths;
@@ -41,19 +45,32 @@ public sealed class GameHost : IDisposable
     public SceneCatalog Scenes { get; }
 
     /// <summary>Builds the game on the paths of <paramref name="dataDir"/> (or the XDG defaults).</summary>
+    /// <exception cref="GameStartException">Another copy of the game is running on the same data folder.</exception>
     public static GameHost Create(string? dataDir, bool logToStandardOutput, IInputSource? input)
     {
         var paths = AppPaths.Resolve(dataDir);
         var log = new EngineLog { ToStandardOutput = logToStandardOutput };
+        // Taken before the log or the store is touched: a refused copy changes nothing of the running one.
+        var folderLock = DataFolderLock.Acquire(paths.ConfigDir, log.Write);
         log.OpenFile(paths.Log);
-        var prefs = PreferenceStore.Open(paths.Preferences, log);
+        log.Write(StartLine());
+        var prefs = PreferenceStore.Open(paths.Preferences, log, new PlayerNotices());
         var settings = DesktopSettings.Load(paths.DesktopSettings, log);
         var shell = new DesktopShell(log);
         var ads = new HouseAdvertising(prefs, HouseAdvertising.EnabledInBuild());
         var services = new DeviceServices(ads, new DesktopNetwork(), new SystemRandomSource(), shell);
         var runtime = new Runtime(prefs, log, services, input);
         var scenes = SceneCatalog.Register(runtime, log);
-        return new GameHost(paths, log, prefs, settings, shell, ads, runtime, scenes);
+        return new GameHost(paths, log, prefs, settings, shell, ads, runtime, scenes) { _lock = folderLock };
+    }
+
+    /// <summary>The first line of each run in the log, so the runs that share the file can be told apart.</summary>
+    public static string StartLine()
+    {
+        var assembly = typeof(GameHost).Assembly;
+        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString() ?? "unknown";
+        return string.Create(CultureInfo.InvariantCulture, $"groundwork {version} started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC, process {Environment.ProcessId}");
     }
 
     /// <summary>
@@ -96,5 +113,6 @@ public sealed class GameHost : IDisposable
     {
         Runtime.Shutdown();
         Log.Dispose();
+        _lock?.Dispose();
     }
 }

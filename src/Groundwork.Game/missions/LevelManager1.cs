@@ -50,8 +50,8 @@ public sealed partial class LevelManager1 : Behaviour
     /// <summary>The running level controller, or null when none is alive.</summary>
     private static GameController? Controller => GameController._instance.Alive() ? GameController._instance : null;
 
-    /// <summary>The garage vehicle; only 0, 1 and 2 select anything.</summary>
-    private int VehicleIndex => Prefs.GetInt(PrefKeys.Vehicle);
+    /// <summary>The garage vehicle, 0 to 2.</summary>
+    private int VehicleIndex => StoredValues.Vehicle(Prefs);
 
     private static bool IsKnownVehicle(int index) => index is >= 0 and <= 2;
 }
