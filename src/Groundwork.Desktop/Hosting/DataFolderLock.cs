@@ -13,8 +13,9 @@ public sealed class DataFolderLock : IDisposable
     /// <summary>The lock file's name inside the data folder.</summary>
     public const string FileName = "groundwork.lock";
 
-    // ERROR_SHARING_VIOLATION: the runtime's code for a file another process holds locked.
-    private const int SharingViolation = 32;
+    // How the runtime reports a file that another process holds locked: ERROR_SHARING_VIOLATION on Windows,
+    // the errno of the refused lock (EWOULDBLOCK) elsewhere: 11 on Linux, 35 on macOS.
+    private static bool IsHeldElsewhere(IOException ex) => ex.GetType() == typeof(IOException) && (ex.HResult & 0xFFFF) is 32 or 11 or 35;
 
     private readonly FileStream? _stream;
 
@@ -33,7 +34,7 @@ public sealed class DataFolderLock : IDisposable
             Directory.CreateDirectory(folder);
             return new DataFolderLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
         }
-        catch (IOException ex) when ((ex.HResult & 0xFFFF) == SharingViolation)
+        catch (IOException ex) when (IsHeldElsewhere(ex))
         {
             throw new GameStartException($"another copy of Groundwork is already running on the data folder {folder}; close it first, or give this one another --data-dir", ex);
         }
