@@ -12,6 +12,8 @@ public sealed class SceneObject : EngineObject
     private readonly List<Behaviour> _components = [];
     private SceneObject? _owner;
     private List<SceneObject>? _belonging;
+    private Action<SceneObject>? _pendingContent;
+    private bool _buildingContent;
 
     /// <summary>Creates a dormant object; it comes alive when attached to a scene.</summary>
     public SceneObject(string name, bool active = true)
@@ -60,7 +62,94 @@ public sealed class SceneObject : EngineObject
         }
 
         ActiveSelf = active;
-        Refresh();
+        if (!_buildingContent)
+        {
+            Refresh();
+        }
+    }
+
+    /// <summary>
+    /// True while this object's content (components and children) has not been built yet: content that is
+    /// inactive at load is built from its document when it first becomes active, or when a path looks into it.
+    /// </summary>
+    public bool HasPendingContent => _pendingContent is not null;
+
+    /// <summary>Leaves this dormant object's content to <paramref name="build"/>, run once at its first activation.</summary>
+    internal void DeferContent(Action<SceneObject> build) => _pendingContent = build;
+
+    /// <summary>
+    /// Builds the pending content now. The object keeps its name and own active flag as they are; a build that
+    /// throws leaves the object as it was, without content.
+    /// </summary>
+    /// <exception cref="Content.SceneDocumentException">The content's document is broken.</exception>
+    internal void BuildPendingContent()
+    {
+        if (_pendingContent is not { } build)
+        {
+            return;
+        }
+
+        _pendingContent = null;
+        var name = Name;
+        var active = ActiveSelf;
+        var components = _components.Count;
+        var children = Transform.ChildCount;
+        _buildingContent = true;
+        try
+        {
+            build(this);
+        }
+        catch
+        {
+            DiscardFrom(components, children);
+            throw;
+        }
+        finally
+        {
+            _buildingContent = false;
+            Name = name;
+            ActiveSelf = active;
+        }
+    }
+
+    /// <summary>
+    /// Builds the pending content of a live object; a broken document is reported once through the scene
+    /// manager and the object goes on, empty.
+    /// </summary>
+    internal void BuildPendingContentOrReport()
+    {
+        if (_pendingContent is null)
+        {
+            return;
+        }
+
+        if (Scene is null)
+        {
+            BuildPendingContent();
+            return;
+        }
+
+        try
+        {
+            BuildPendingContent();
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            Scene.Runtime.Scenes.ReportContentFailure(this, ex);
+        }
+    }
+
+    // Nothing built here has run a hook yet (the object was not active-in-hierarchy), so letting go is enough.
+    private void DiscardFrom(int components, int children)
+    {
+        _components.RemoveRange(components, _components.Count - components);
+        var list = Transform.ChildList;
+        while (list.Count > children)
+        {
+            var child = list[^1].SceneObject;
+            child.Transform.SetParent(null);
+            child.SetScene(null);
+        }
     }
 
     /// <summary>The first component assignable to <typeparamref name="T"/>, or null.</summary>
@@ -213,6 +302,11 @@ public sealed class SceneObject : EngineObject
         var shouldBeActive = !IsDestroyed && ActiveSelf && Scene is not null && Scene.IsLive
             && (parent is null ? Scene.IsRoot(this) : parent.ActiveInHierarchy)
             && (_owner is null || _owner.ActiveInHierarchy);
+        if (shouldBeActive && _pendingContent is not null)
+        {
+            BuildPendingContentOrReport();
+        }
+
         if (shouldBeActive != ActiveInHierarchy)
         {
             ActiveInHierarchy = shouldBeActive;
