@@ -15,6 +15,8 @@ namespace Groundwork.Desktop.Hosting;
 public sealed class GameHost : IDisposable
 {
     private DataFolderLock? _lock;
+    private bool _started;
+    private bool _menuShown;
 
     private GameHost(AppPaths paths, EngineLog log, PreferenceStore prefs, DesktopSettings settings, DesktopShell shell, HouseAdvertising ads, Runtime runtime, SceneCatalog scenes)
     {
@@ -44,6 +46,16 @@ public sealed class GameHost : IDisposable
 
     public SceneCatalog Scenes { get; }
 
+    /// <summary>
+    /// The content fault that ends this run (the loader's one line), or null. Set when a scene document fails
+    /// to build, or a level fails before the menu was ever shown (a run started on that level has nothing else
+    /// to offer); a level that fails later sends the player back to the level list instead.
+    /// </summary>
+    public string? Fault { get; private set; }
+
+    /// <summary>Where content faults found during play are printed (standard error unless a caller sets it).</summary>
+    public TextWriter Error { get; set; } = Console.Error;
+
     /// <summary>Builds the game on the paths of <paramref name="dataDir"/> (or the XDG defaults).</summary>
     /// <exception cref="GameStartException">Another copy of the game is running on the same data folder.</exception>
     public static GameHost Create(string? dataDir, bool logToStandardOutput, IInputSource? input)
@@ -61,7 +73,30 @@ public sealed class GameHost : IDisposable
         var services = new DeviceServices(ads, new DesktopNetwork(), new SystemRandomSource(), shell);
         var runtime = new Runtime(prefs, log, services, input);
         var scenes = SceneCatalog.Register(runtime, log);
-        return new GameHost(paths, log, prefs, settings, shell, ads, runtime, scenes) { _lock = folderLock };
+        var host = new GameHost(paths, log, prefs, settings, shell, ads, runtime, scenes) { _lock = folderLock };
+        runtime.Scenes.LoadFailed += (_, ex) => host.ContentFault(ex.Message, fatal: true);
+        runtime.Scenes.ContentFailed += (_, ex) => host.ContentFault(ex.Message, fatal: !host._menuShown);
+        runtime.Scenes.Loaded += scene => host._menuShown |= scene.BuildIndex == 0;
+        return host;
+    }
+
+    // The log has the line already (the scene manager writes it); before the start scene is up the caller prints it.
+    private void ContentFault(string line, bool fatal)
+    {
+        if (fatal && _started && Fault is null)
+        {
+            Log.Write("the game cannot go on: " + line);
+        }
+
+        if (fatal)
+        {
+            Fault ??= line;
+        }
+
+        if (_started)
+        {
+            Error.WriteLine("groundwork: " + line);
+        }
     }
 
     /// <summary>The first line of each run in the log, so the runs that share the file can be told apart.</summary>
@@ -79,6 +114,24 @@ public sealed class GameHost : IDisposable
     /// </summary>
     public string? LoadStartScene(int? level, string? sceneName)
     {
+        var problem = OpenStartScene(level, sceneName);
+        _started = true;
+        if (problem is not null)
+        {
+            Fault = problem;
+            Log.Write("the game cannot go on: " + problem);
+        }
+
+        return problem;
+    }
+
+    private string? OpenStartScene(int? level, string? sceneName)
+    {
+        if (Scenes.Problem is { } unreadable)
+        {
+            return unreadable;
+        }
+
         if (sceneName is not null)
         {
             if (!Scenes.Has(sceneName))
@@ -105,6 +158,19 @@ public sealed class GameHost : IDisposable
         }
 
         Runtime.Scenes.SwapIfRequested();
+        if (Fault is { } fault)
+        {
+            return fault;
+        }
+
+        // A run started on a level has nothing else to show: its document is built now, so a broken one ends
+        // the run here with its own message instead of an empty level.
+        if (level is { } played && Runtime.Scenes.Active?.FindComponent<Game.Level.GameController>() is { } controller
+            && played < controller.Levels.Length && !controller.Levels[played].TryBuildContent())
+        {
+            return $"level {played} could not be loaded: {controller.Levels[played].ContentFailure!.Message}";
+        }
+
         return null;
     }
 

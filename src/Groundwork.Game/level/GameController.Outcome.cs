@@ -53,6 +53,11 @@ public sealed partial class GameController
         }
 
         Levels[LevelNo].SetActive(true);
+        if (Levels[LevelNo].ContentFailure is not null)
+        {
+            LevelCouldNotBeLoaded();
+            return;
+        }
 
         var siren = Prefs.GetInt(PrefKeys.P);
         if (siren == 1)
