@@ -27,13 +27,17 @@ public sealed class SceneCatalog
     /// </summary>
     public const string ContentVariable = "GROUNDWORK_CONTENT";
 
+    /// <summary>The content folder the game uses (see <see cref="ContentVariable"/>).</summary>
+    /// <exception cref="DirectoryNotFoundException">No content folder was found.</exception>
+    public static string LocateContent() => ContentCatalog.Locate(Environment.GetEnvironmentVariable(ContentVariable));
+
     /// <summary>Finds the content folder, registers the game's components with the loader and every scene with the runtime.</summary>
     public static SceneCatalog Register(Runtime runtime, EngineLog log)
     {
         ComponentRegistry.Register(Game.GameAssembly.Assembly);
         try
         {
-            var content = new ContentCatalog(ContentCatalog.Locate(Environment.GetEnvironmentVariable(ContentVariable)));
+            var content = new ContentCatalog(LocateContent());
             content.RegisterScenes(runtime.Scenes);
             return new SceneCatalog(content, null);
         }
