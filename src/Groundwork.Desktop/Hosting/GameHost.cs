@@ -110,23 +110,25 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Opens the first scene: the named one, the level scene on level <paramref name="level"/>, or the menu.
-    /// Returns an error message when that scene does not exist, else null.
+    /// Returns an error message when that scene does not exist or its content cannot be built (then also
+    /// <see cref="Fault"/>), else null.
     /// </summary>
     public string? LoadStartScene(int? level, string? sceneName)
     {
-        var problem = OpenStartScene(level, sceneName);
+        var problem = OpenStartScene(level, sceneName, out var contentFault);
         _started = true;
         if (problem is not null)
         {
-            Fault = problem;
+            Fault = contentFault ? problem : null;
             Log.Write("the game cannot go on: " + problem);
         }
 
         return problem;
     }
 
-    private string? OpenStartScene(int? level, string? sceneName)
+    private string? OpenStartScene(int? level, string? sceneName, out bool contentFault)
     {
+        contentFault = true;
         if (Scenes.Problem is { } unreadable)
         {
             return unreadable;
@@ -136,6 +138,7 @@ public sealed class GameHost : IDisposable
         {
             if (!Scenes.Has(sceneName))
             {
+                contentFault = false;
                 return $"there is no scene named '{sceneName}' in {Scenes.ContentRoot ?? "the content folder"}";
             }
 
@@ -146,6 +149,7 @@ public sealed class GameHost : IDisposable
             var index = level is null ? 0 : 1;
             if (!Scenes.Has(index))
             {
+                contentFault = false;
                 return $"there is no scene with build index {index} in {Scenes.ContentRoot ?? "the content folder"}";
             }
 

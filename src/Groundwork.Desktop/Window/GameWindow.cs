@@ -45,7 +45,7 @@ public sealed partial class GameWindow : IDisposable
         if (_host.LoadStartScene(_options.Level, _options.Scene) is { } problem)
         {
             Console.Error.WriteLine("groundwork: " + problem);
-            return ShowFault(problem);
+            return _host.Fault is null ? 1 : ShowFault(problem);
         }
 
         var exit = 0;
