@@ -61,7 +61,7 @@ public sealed partial class MenuManager
         {
             Panels[9].SetActive(false);
             Panels[2].SetActive(true);
-            var m = Prefs.GetInt(PrefKeys.Map, 0);
+            var m = StoredValues.Index(Prefs, PrefKeys.Map, maps.Length);
             map.OverrideSprite = maps[m];
             mapindex = m;
             ShowMapLevels();
