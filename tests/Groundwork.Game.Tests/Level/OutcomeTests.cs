@@ -115,6 +115,8 @@ public sealed class OutcomeTests
     [InlineData(1, 0, 1)]
     [InlineData(3, 3, 4)]
     [InlineData(5, 2, 5)]
+    [InlineData(-1, 0, 1)]
+    [InlineData(int.MinValue, 0, 1)]
     public void Completion_UnlocksTheNextLevel_OnlyFromTheHighestOpenOne(int unlocked, int selected, int expected)
     {
         var level = new LevelFixture();

@@ -190,7 +190,8 @@ public sealed class LevelSelectionTests
     [MemberData(nameof(Progress))]
     public void LevelList_AgreesWithLevelunlocked_OnEveryMap_WhicheverWayItIsBrowsed(int unlocked)
     {
-        var expected = OpenUpTo(Math.Min(unlocked, 14));
+        // Below 0 the store holds what the game never writes; it reads as 0, so level 0 stays open.
+        var expected = OpenUpTo(Math.Clamp(unlocked, 0, 14));
         foreach (var entry in new[] { "Play1", "Levels" })
         {
             var f = InLevels(unlocked);
