@@ -78,6 +78,45 @@ public sealed class MainMissionTests
         Assert.Equal(1, f.ObjectiveShown);
     }
 
+    [Theory]
+    [InlineData(3, "hello")]
+    [InlineData(13, "hello")]
+    [InlineData(4, "hello4")]
+    [InlineData(10, "hello4")]
+    [InlineData(6, "hello6")]
+    [InlineData(11, "hello6")]
+    [InlineData(14, "hello6")]
+    [InlineData(0, null)]
+    [InlineData(7, null)]
+    public void DelayedStart_WritesItsLevelsLine_AndStartsTheMainMission(int level, string? line)
+    {
+        var f = new MissionFixture(level, vehicle: 0).Load();
+
+        f.Controller.Loaddelay();
+
+        foreach (var mark in new[] { "hello", "hello4", "hello6" })
+        {
+            Assert.True((mark == line ? 1 : 0) == f.LogCount(mark), $"level {level}: \"{mark}\" written {f.LogCount(mark)} times");
+        }
+
+        Assert.Equal(1, f.LogCount("0000000"));
+    }
+
+    [Theory]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(32)]
+    public void DelayedStart_OfLevelsFromFifteenOn_StartsNoMainMission_EvenWithOneRunning(int level)
+    {
+        var f = new MissionFixture(0, vehicle: 0).Load();
+        f.Controller.LevelNo = level;
+
+        f.Controller.Loaddelay();
+
+        Assert.Equal(0, f.LogCount("0000000"));
+        Assert.Equal(0, f.LogCount("hello") + f.LogCount("hello4") + f.LogCount("hello6"));
+    }
+
     [Fact]
     public void StartGame_ShowsDrivingAndSetsTheTime_ButArmsNoCountdown()
     {
