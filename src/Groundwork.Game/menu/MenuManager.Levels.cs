@@ -63,7 +63,7 @@ public sealed partial class MenuManager
         {
             Panels[9].SetActive(false);
             Panels[2].SetActive(true);
-            var m = Math.Clamp(Prefs.GetInt(PrefKeys.Map, 0), 0, maps.Length - 1);
+            var m = StoredValues.Index(Prefs, PrefKeys.Map, maps.Length);
             map.OverrideSprite = maps[m];
             mapindex = m;
             ShowMapLevels();
@@ -105,7 +105,7 @@ public sealed partial class MenuManager
     // Levels up to "Levelunlocked" open, the rest locked, on every map; a map with no open level shows its note.
     private void OpenUnlocked()
     {
-        var unlocked = Prefs.GetInt(PrefKeys.Levelunlocked, 0);
+        var unlocked = StoredValues.Levelunlocked(Prefs);
         for (var i = 0; i < LevelButton.Length; i++)
         {
             if (LevelButton[i] is not null)
@@ -174,7 +174,7 @@ public sealed partial class MenuManager
     // Also gives the buttons their looks for the map on display, so the list agrees before any map is stepped.
     private void RecordMapProgress()
     {
-        var unlocked = Prefs.GetInt(PrefKeys.Levelunlocked, 0);
+        var unlocked = StoredValues.Levelunlocked(Prefs);
         var reached = 0;
         for (var i = Math.Min(unlocked, LevelButton.Length - 1); i >= 0; i--)
         {
