@@ -21,15 +21,21 @@ public sealed partial class MenuManager
 
         for (var i = 0; i < LevelButton.Length; i++)
         {
-            var open = i <= Prefs.GetInt(PrefKeys.Levelunlocked, 0);
+            var open = i <= StoredValues.Levelunlocked(Prefs);
             var button = LevelButton[i];
+            if (button is null)
+            {
+                // A level number the catalogue skips has no button.
+                continue;
+            }
+
             button.GetComponent<Button>()!.Interactable = open;
             button.Transform.GetChild(0).SceneObject.SetActive(open);
             button.Transform.GetChild(1).SceneObject.SetActive(!open);
         }
 
         coins[0].Text = "$ " + Decimal(balance);
-        Vehicleindex = Prefs.GetInt(PrefKeys.Vehicle, 0);
+        Vehicleindex = StoredValues.OwnedVehicle(Prefs, firetruck.Length);
         Log(Decimal(Vehicleindex));
 
         var openLevels = MenuEntry.OpenLevelSelection;
@@ -78,7 +84,7 @@ public sealed partial class MenuManager
         if (reward == 1)
         {
             Prefs.SetInt(PrefKeys.Rewardvdo, 0);
-            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + 300);
+            StoredValues.AddCoins(Prefs, 300);
         }
         else if (reward == 2)
         {
@@ -175,6 +181,7 @@ public sealed partial class MenuManager
     public void Exit()
     {
         Click();
+        _exitOpenings++;
         Panels[3].SetActive(true);
         MenuTween.Move(Tweens, exit, exitloc, 1f, 0.6f);
     }
@@ -183,7 +190,7 @@ public sealed partial class MenuManager
     {
         Click();
         MenuTween.Move(Tweens, exit, Settingtoppos, 1f, 0.2f);
-        StartRoutine(nameof(Paneldelay), Paneldelay());
+        StartRoutine(nameof(Paneldelay), Paneldelay(ExitSlideOut, Panels[3], false, _exitOpenings));
     }
 
     public void Yes()
@@ -217,20 +224,16 @@ public sealed partial class MenuManager
         Services.Ads.ShowInterstitial();
     }
 
-    // Shared by No and Settingback; several runs may overlap, each testing the panels as they are when it ends.
-    private IEnumerator Paneldelay()
+    // Shared by No and Settingback: once a popup has slid out of sight, its panel closes, so nothing it holds
+    // (its dim, its buttons) is left over the screen; an off-screen popup is not off a taller window. A popup
+    // opened again meanwhile stays open. Several runs may overlap, each acting on its own popup.
+    private IEnumerator Paneldelay(float seconds, SceneObject panel, bool settings, int opening)
     {
-        yield return Wait.Seconds(1.3f);
-        if (Showing(PanelsDown[0]))
+        yield return Wait.Seconds(seconds);
+        if (opening == (settings ? _settingsOpenings : _exitOpenings))
         {
-            PanelsDown[0].SetActive(false);
+            panel.SetActive(false);
         }
-        else if (Showing(Panels[3]))
-        {
-            Panels[3].SetActive(false);
-        }
-
-        PanelsDown[0].SetActive(true);
     }
 
     private void IntroSlideIn()

@@ -74,6 +74,7 @@ public sealed partial class MenuManager
 
     private void status()
     {
+        ShowVehicleCard();
         if (Prefs.GetInt(PrefKeys.Vehicleunlocked(Vehicleindex), 0) == 1)
         {
             Buybtn[0].SetActive(true);
@@ -99,7 +100,7 @@ public sealed partial class MenuManager
         }
         else
         {
-            Prefs.SetInt(PrefKeys.Coins, balance - price);
+            Prefs.SetInt(PrefKeys.Coins, StoredValues.Saturating((long)balance - price));
             Prefs.SetInt(PrefKeys.Vehicleunlocked(Vehicleindex), 1);
             status();
         }
