@@ -109,12 +109,20 @@ public static class GameCommandLine
             DefaultValueFactory = static _ => 0,
             CustomParser = static r => ParseCount(r, "--vehicle", 0, max: 2) ?? 0,
         };
+        var simDriver = new Option<string>("--driver")
+        {
+            Description = "How the driver's hands work: analog (gamepad-like, the default) or keyboard (keys on or off, a person's reaction time).",
+            HelpName = "KIND",
+            DefaultValueFactory = static _ => "analog",
+        };
+        simDriver.AcceptOnlyFromAmong("analog", "keyboard");
         var simulate = new Command("simulate", "Play a level headless, without a window, with the scripted driver.");
         simulate.Options.Add(simLevel);
         simulate.Options.Add(simVehicle);
+        simulate.Options.Add(simDriver);
         simulate.Options.Add(dataDir);
         simulate.Options.Add(log);
-        simulate.SetAction(r => SimulationCommand.Run(r.GetValue(simLevel), r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output));
+        simulate.SetAction(r => SimulationCommand.Run(r.GetValue(simLevel), r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.GetValue(simDriver) == "keyboard"));
         root.Subcommands.Add(simulate);
         return root;
     }

@@ -5,15 +5,15 @@ namespace Groundwork.Desktop.Hosting;
 /// <summary>The <c>simulate</c> command: the game without a window, driven by <see cref="Driver"/>.</summary>
 public static class SimulationCommand
 {
-    /// <summary>The driver that plays the level with a given garage vehicle; tests may swap it.</summary>
-    public static Func<int, ISimulationDriver> Driver { get; set; } = static vehicle => new ScriptedSimulationDriver(vehicle);
+    /// <summary>The driver that plays the level with a given garage vehicle, analogue or on keyboard rules; tests may swap it.</summary>
+    public static Func<int, bool, ISimulationDriver> Driver { get; set; } = static (vehicle, keyboard) => new ScriptedSimulationDriver(vehicle, keyboard);
 
     /// <summary>
     /// Builds the game headless on level <paramref name="level"/> and hands it to the driver. Without
     /// <paramref name="dataDir"/> the run keeps its store in a throw-away folder, so a simulation never
     /// touches the player's coins and progress.
     /// </summary>
-    public static int Run(int level, int vehicle, string? dataDir, bool log, TextWriter output)
+    public static int Run(int level, int vehicle, string? dataDir, bool log, TextWriter output, bool keyboard = false)
     {
         var scratch = dataDir is null ? Directory.CreateTempSubdirectory("groundwork-simulate-") : null;
         try
@@ -25,7 +25,7 @@ public static class SimulationCommand
                 return 1;
             }
 
-            return Driver(vehicle).Run(host.Runtime, level, output);
+            return Driver(vehicle, keyboard).Run(host.Runtime, level, output);
         }
         finally
         {

@@ -121,7 +121,7 @@ public sealed class InputState
     }
 
     /// <summary>Moves a keyboard axis towards its target: up by <paramref name="rise"/>, back towards 0 by <paramref name="fall"/>.</summary>
-    internal static float Ease(float current, float target, float rise, float fall)
+    public static float Ease(float current, float target, float rise, float fall)
     {
         if (current * target < 0f)
         {
