@@ -57,6 +57,12 @@ public sealed partial class ScriptedDriver
 
     private float Cruise(GuidePath path) => path.CruiseKmh;
 
+    /// <summary>
+    /// How far before a stop point the driver means to be standing: on keys the last brake comes a reaction late,
+    /// so it aims a little shorter, still well inside the target.
+    /// </summary>
+    private float StopShort => Keyboard ? 1f : 0.6f;
+
     /// <summary>Applies the decisions whose reaction time has passed; runs at the start of every frame.</summary>
     private void KeyboardFrame()
     {

@@ -85,7 +85,7 @@ public sealed partial class ScriptedDriver
 
         var steer = PursuitSteer(Flat(position), forward, speed, car, stopIndex);
         var wanted = MathF.Min(Cruise(path), BendLimit(_nearest));
-        wanted = MathF.Min(wanted, MathF.Sqrt(2f * PlannedDeceleration * MathF.Max(toStop - 0.6f, 0f)) * 3.6f + 2f);
+        wanted = MathF.Min(wanted, MathF.Sqrt(2f * PlannedDeceleration * MathF.Max(toStop - StopShort, 0f)) * 3.6f + 2f);
         var crossTrack = Vector2.Distance(Flat(position), Flat(path.Points[_nearest]));
         if (crossTrack > 5f)
         {
