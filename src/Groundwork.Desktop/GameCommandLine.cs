@@ -60,9 +60,13 @@ public static class GameCommandLine
         var benchmark = new Option<bool>("--benchmark") { Description = "Fly a fixed camera path over the busiest scene and print frame times." };
         var log = new Option<bool>("--log") { Description = "Print the engine log to standard output." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        var camera = new Option<string?>("--camera") { Description = "The driving camera's view for this run: chase, close or top (C steps it in play).", HelpName = "VIEW" };
+        camera.AcceptOnlyFromAmong("chase", "close", "top");
+        var drive = new Option<string?>("--drive") { Description = "Let the scripted driver play the level in the window: analog or keyboard.", HelpName = "KIND" };
+        drive.AcceptOnlyFromAmong("analog", "keyboard");
 
         var root = new RootCommand("Groundwork: drive trucks, a bus and fire trucks, and work an excavator.");
-        foreach (Option o in new Option[] { level, scene, dataDir, screenshot, frames, click, size, benchmark, log, fullscreen })
+        foreach (Option o in new Option[] { level, scene, dataDir, screenshot, frames, click, size, benchmark, log, fullscreen, camera, drive })
         {
             root.Options.Add(o);
         }
@@ -87,6 +91,8 @@ public static class GameCommandLine
             Benchmark = r.GetValue(benchmark),
             Log = r.GetValue(log),
             Fullscreen = r.GetValue(fullscreen),
+            Camera = r.GetValue(camera) is { } view ? Enum.Parse<Platform.Rendering.FollowCameraMode>(view, ignoreCase: true) : null,
+            Drive = r.GetValue(drive),
         };
         var read = launch;
         root.SetAction(r =>
