@@ -9,7 +9,7 @@ public static class SoundSynth
     public const int SampleRate = 22050;
 
     /// <summary>Every clip name a SoundSource can play.</summary>
-    public static readonly string[] Names = ["engine", "horn", "siren", "click", "coin", "crash", "water", "dig", "snow", "music", "traffic"];
+    public static readonly string[] Names = ["engine", "horn", "siren", "click", "coin", "crash", "water", "dig", "snow", "music", "traffic", "wood"];
 
     /// <summary>Samples in -1..1 of the clip <paramref name="name"/>, or null for an unknown name.</summary>
     public static float[]? Make(string name) => name switch
@@ -25,6 +25,7 @@ public static class SoundSynth
         "snow" => NoiseLoop(1.2f, 0.35f, 0.4f, 11, crunch: true),
         "music" => Music(),
         "traffic" => Traffic(),
+        "wood" => Wood(),
         _ => null,
     };
 
@@ -146,6 +147,22 @@ public static class SoundSynth
             low += (noise.Next() - low) * 0.08f;
             var thump = MathF.Sin(MathF.Tau * (70f - (40f * t)) * t) * MathF.Exp(-t * 8f);
             o[i] = 0.6f * MathF.Tanh((thump * 1.2f) + (low * 3f * MathF.Exp(-t * 5f)) + (0.25f * noise.Next() * MathF.Exp(-t * 12f)));
+        }
+
+        return o;
+    }
+
+    // A log knocking on wood: two hollow partials that die fast, over a short crack of noise.
+    private static float[] Wood()
+    {
+        var n = (int)(SampleRate * 0.45f);
+        var o = new float[n];
+        var noise = new Noise(13);
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / SampleRate;
+            var knock = (MathF.Sin(MathF.Tau * 190f * t) * MathF.Exp(-t * 14f)) + (0.5f * MathF.Sin(MathF.Tau * 410f * t) * MathF.Exp(-t * 22f));
+            o[i] = 0.7f * MathF.Tanh((knock * 1.3f) + (0.4f * noise.Next() * MathF.Exp(-t * 60f)));
         }
 
         return o;

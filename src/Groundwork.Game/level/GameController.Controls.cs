@@ -163,11 +163,7 @@ public sealed partial class GameController
             return;
         }
 
-        var mission = LevelManager1._inst;
-        if (mission.Alive())
-        {
-            mission.startwait();
-        }
+        RunningMainMission()?.startwait();
     }
 
     /// <summary>The water button: switches the main mission's water on.</summary>

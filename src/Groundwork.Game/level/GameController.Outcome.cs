@@ -83,7 +83,7 @@ public sealed partial class GameController
     /// <summary>Starts the main mission script of levels 0 to 14.</summary>
     public void Loaddelay()
     {
-        if (LevelNo < 0 || LevelNo > 14)
+        if (!StartsMainMission(LevelNo))
         {
             return;
         }
@@ -101,11 +101,22 @@ public sealed partial class GameController
                 break;
         }
 
+        RunningMainMission()?.StartGame();
+    }
+
+    /// <summary>Level numbers whose main mission script this controller starts itself; the others' the start control does.</summary>
+    public static bool StartsMainMission(int levelNo) => levelNo is >= 0 and <= 14;
+
+    /// <summary>
+    /// The main mission script of the running level, or null when the level has none: a registered instance
+    /// that belongs to another scene, or to a level that is not active, is not this level's.
+    /// </summary>
+    internal LevelManager1? RunningMainMission()
+    {
         var mission = LevelManager1._inst;
-        if (mission.Alive())
-        {
-            mission.StartGame();
-        }
+        return mission.Alive() && mission.SceneObject.ActiveInHierarchy && ReferenceEquals(mission.SceneObject.Scene, SceneObject.Scene)
+            ? mission
+            : null;
     }
 
     /// <summary>Shows the hint panel with play stopped.</summary>
@@ -119,11 +130,7 @@ public sealed partial class GameController
     public void PanelOff()
     {
         Time.TimeScale = 1f;
-        var mission = LevelManager1._inst;
-        if (mission.Alive())
-        {
-            mission.TimerTrue();
-        }
+        RunningMainMission()?.TimerTrue();
 
         New_Panel.SetActive(false);
     }

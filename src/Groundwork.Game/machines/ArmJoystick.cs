@@ -64,6 +64,12 @@ public abstract class ArmJoystick : TouchControl
         set => _isHiddenIfNotTweaking = value;
     }
 
+    /// <summary>
+    /// The gamepad stick push that makes this joystick publish <paramref name="axes"/> (each within the drag
+    /// radius): the pad's virtual finger stands off the base by the push times the mirror's reach.
+    /// </summary>
+    public Vector2 PadPushFor(Vector2 axes) => axes / (_dragRadius * MirrorReach);
+
     /// <summary>The key the horizontal axis is published under.</summary>
     protected abstract string HorizontalKey { get; }
 

@@ -119,6 +119,12 @@ public sealed class JointRule
 
     public StopWindow SecondStop { get; init; }
 
+    /// <summary>The lowest signed angle the joint can hold: where its first-direction stop sets it.</summary>
+    public float SignedLow => Signed(FirstStop.Set);
+
+    /// <summary>The highest signed angle the joint can hold: where its second-direction stop sets it.</summary>
+    public float SignedHigh => Signed(SecondStop.Set);
+
     /// <summary>True when the other axis lets the joint move.</summary>
     public bool InWindow(float value)
     {

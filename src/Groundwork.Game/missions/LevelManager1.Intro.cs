@@ -114,7 +114,7 @@ public sealed partial class LevelManager1
     }
 
     /// <summary>Begins play after the objective panel (called by the level controller's delayed start).</summary>
-    public void StartGame()
+    public override void StartGame()
     {
         if (Controller is not { } gc)
         {
@@ -168,15 +168,6 @@ public sealed partial class LevelManager1
             {
                 walker.speed = 0f;
             }
-        }
-    }
-
-    private static void SetMarker(SceneObject target, bool on)
-    {
-        var marker = target.GetComponent<MinimapMarker>();
-        if (marker is not null)
-        {
-            marker.Enabled = on;
         }
     }
 }

@@ -5,12 +5,6 @@ namespace Groundwork.Game.Missions;
 
 public sealed partial class LevelManager1
 {
-    /// <summary>Fill per second of game time while a vehicle is held in a target.</summary>
-    private const float FillRate = 0.2f;
-
-    /// <summary>A hold passes when the fill, read in double precision, reaches this.</summary>
-    private const double Threshold = 0.9;
-
     /// <inheritdoc/>
     protected override void OnUpdate()
     {
@@ -21,8 +15,7 @@ public sealed partial class LevelManager1
 
         if (Truckreached && gc.Controls[3].ActiveInHierarchy)
         {
-            FillStep();
-            if ((double)Loading.FillAmount >= Threshold)
+            if (FillMeter(Loading))
             {
                 Loading.SceneObject.SetActive(false);
                 if (Prefs.GetInt(PrefKeys.Veh) == 0)
@@ -46,8 +39,7 @@ public sealed partial class LevelManager1
         // finish fills only while a "Player" vehicle is held as well.
         if (Exareached)
         {
-            FillStep();
-            if ((double)Loading.FillAmount >= Threshold)
+            if (FillMeter(Loading))
             {
                 Loading.SceneObject.SetActive(false);
                 SetEnabled<KeyframeAnimation>(cameraNew, true);
@@ -56,16 +48,6 @@ public sealed partial class LevelManager1
                 Invoke(complete, 7f);
             }
         }
-    }
-
-    private void FillStep()
-    {
-        if (!Loading.SceneObject.ActiveInHierarchy)
-        {
-            Loading.SceneObject.SetActive(true);
-        }
-
-        Loading.FillAmount += FillRate * Time.DeltaTime;
     }
 
     private void PickUp(GameController gc)

@@ -12,7 +12,7 @@ namespace Groundwork.Game.Missions;
 /// runs and registers itself as <see cref="_inst"/>. Children of the own object by index: [0] the
 /// level's pedestrians (<see cref="StartAnim"/>), [1] the intro shown with the objective.
 /// </remarks>
-public sealed partial class LevelManager1 : Behaviour
+public sealed partial class LevelManager1 : MissionScript
 {
     /// <summary>The running instance; tested with Alive() since it may belong to an unloaded scene.</summary>
     public static LevelManager1? _inst;
@@ -47,11 +47,11 @@ public sealed partial class LevelManager1 : Behaviour
     /// <summary>The intro has ended; guards the second run of <see cref="startwait"/>.</summary>
     public bool skipbool;
 
-    /// <summary>The running level controller, or null when none is alive.</summary>
-    private static GameController? Controller => GameController._instance.Alive() ? GameController._instance : null;
-
     /// <summary>The garage vehicle; only 0, 1 and 2 select anything.</summary>
     private int VehicleIndex => Prefs.GetInt(PrefKeys.Vehicle);
 
     private static bool IsKnownVehicle(int index) => index is >= 0 and <= 2;
+
+    /// <inheritdoc/>
+    protected internal override bool IsStartedByLevelController(GameController controller) => GameController.StartsMainMission(controller.LevelNo);
 }

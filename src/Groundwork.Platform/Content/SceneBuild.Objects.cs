@@ -9,7 +9,8 @@ internal sealed partial class SceneBuild
 {
     /// <summary>Builds one object node (plain or prefab instance) with its subtree, dormant.</summary>
     /// <param name="parentPath">The parent's path in the document, or null for a prefab's root ("/").</param>
-    private SceneObject BuildObject(JsonElement node, DocumentScope scope, string? parentPath, bool isPrefabRoot)
+    /// <param name="into">An existing object to build this node into instead of a new one (deferred content).</param>
+    private SceneObject BuildObject(JsonElement node, DocumentScope scope, string? parentPath, bool isPrefabRoot, SceneObject? into = null)
     {
         var nodeSite = new Site(scope, parentPath ?? "/", "");
         ExpectKind(node, JsonValueKind.Object, nodeSite with { Field = "object" }, "an object");
@@ -40,7 +41,12 @@ internal sealed partial class SceneBuild
             var prefabSite = site.Member("prefab");
             ExpectKind(prefabValue, JsonValueKind.String, prefabSite, "a prefab path");
             var fullPath = _loader.PrefabPath(prefabValue.GetString()!, prefabSite);
-            obj = BuildPrefab(fullPath, $"{scope.File} {path}", prefabSite);
+            if (into is null && name is not null && CanDefer(node, fullPath))
+            {
+                return Defer(node, site, name, fullPath, $"{scope.File} {path}", prefabSite);
+            }
+
+            obj = BuildPrefab(fullPath, $"{scope.File} {path}", prefabSite, into);
             if (name is not null)
             {
                 obj.Name = name;
@@ -53,7 +59,7 @@ internal sealed partial class SceneBuild
                 throw site.Member("name").Error("every object needs a name");
             }
 
-            obj = new SceneObject(name);
+            obj = into ?? new SceneObject(name);
         }
 
         ApplyPose(obj, node, site);

@@ -88,6 +88,8 @@ internal sealed partial class SceneBuild
         var current = from;
         foreach (var part in relative.Split('/', StringSplitOptions.RemoveEmptyEntries))
         {
+            // A reference into a level not built yet builds it, so it finds the same objects as a full build.
+            current.BuildPendingContent();
             SceneObject? next = null;
             for (var i = 0; i < current.Transform.ChildCount; i++)
             {

@@ -68,6 +68,12 @@ internal sealed partial class SceneBuild
     /// <summary>Builds a prefab document's root (dormant, unattached).</summary>
     public SceneObject BuildPrefab(string fullPath) => BuildPrefab(fullPath, null, new Site(new DocumentScope(_loader.DisplayName(fullPath), null), "/", "prefab"));
 
+    /// <summary>
+    /// When set, a level instance that is inactive at load is left unbuilt: only its object exists, and its
+    /// content is built from its document at its first activation (or when a path looks into it).
+    /// </summary>
+    public bool DefersInactiveLevels { get; init; }
+
     /// <summary>Sets every queued field and binds every listener, in document order (so overrides win).</summary>
     public void Resolve()
     {
@@ -100,8 +106,11 @@ internal sealed partial class SceneBuild
             _placements[obj] = placement with { Owner = obj.Transform.Parent?.SceneObject };
         }
 
-        foreach (var obj in _placementOrder)
+        // Every target is found before the first move, so a fault leaves nothing half placed.
+        var targets = new SceneObject[_placementOrder.Count];
+        for (var i = 0; i < targets.Length; i++)
         {
+            var obj = _placementOrder[i];
             var placement = _placements[obj];
             var target = FindInScene(placement.Target, placement.Site, out _);
             if (target is null)
@@ -114,10 +123,17 @@ internal sealed partial class SceneBuild
                 throw placement.Site.Error($"\"{placement.Target}\" lies inside the object itself");
             }
 
-            obj.Transform.SetParent(target.Transform);
-            if (placement.Owner is not null)
+            targets[i] = target;
+        }
+
+        for (var i = 0; i < targets.Length; i++)
+        {
+            var obj = _placementOrder[i];
+            var owner = _placements[obj].Owner;
+            obj.Transform.SetParent(targets[i].Transform);
+            if (owner is not null)
             {
-                obj.BelongTo(placement.Owner);
+                obj.BelongTo(owner);
             }
         }
     }
@@ -141,7 +157,7 @@ internal sealed partial class SceneBuild
         }
     }
 
-    private SceneObject BuildPrefab(string fullPath, string? instancedAt, Site site)
+    private SceneObject BuildPrefab(string fullPath, string? instancedAt, Site site, SceneObject? into = null)
     {
         if (!_instancing.Add(fullPath))
         {
@@ -164,7 +180,7 @@ internal sealed partial class SceneBuild
         }
 
         var scope = new DocumentScope(file, instancedAt);
-        var root = BuildObject(rootNode, scope, null, isPrefabRoot: true);
+        var root = BuildObject(rootNode, scope, null, isPrefabRoot: true, into);
         scope.PrefabRoot = root;
         _instancing.Remove(fullPath);
         return root;

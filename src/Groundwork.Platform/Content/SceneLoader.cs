@@ -27,7 +27,7 @@ public sealed class SceneLoader
     /// <exception cref="SceneDocumentException">The document or a prefab it uses is broken; the scene is left untouched.</exception>
     public void LoadInto(Scene scene, string file)
     {
-        var build = new SceneBuild(this, null, sceneKnown: true);
+        var build = new SceneBuild(this, null, sceneKnown: true) { DefersInactiveLevels = true };
         var roots = build.BuildScene(FullPath(file));
         build.Resolve();
         build.PlaceOnCanvas();

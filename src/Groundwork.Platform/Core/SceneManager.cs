@@ -18,6 +18,12 @@ public sealed class SceneManager
     /// <summary>Raised after a new scene has been built and its objects activated.</summary>
     public event Action<Scene>? Loaded;
 
+    /// <summary>
+    /// Raised when content that is built at its first activation (a level of the level scene) cannot be built:
+    /// the object stays active without content. The message is in the log already.
+    /// </summary>
+    public event Action<SceneObject, Exception>? ContentFailed;
+
     /// <summary>Registers a scene by build index and name; <paramref name="build"/> fills a fresh scene with objects.</summary>
     public void Register(int buildIndex, string name, Action<Scene> build) => _sources.Add(new SceneSource(buildIndex, name, build));
 
@@ -87,6 +93,13 @@ public sealed class SceneManager
         scene.IsLive = true;
         scene.RefreshRoots();
         Loaded?.Invoke(scene);
+    }
+
+    /// <summary>The one place where a failed build of deferred content is told: the log, then <see cref="ContentFailed"/>.</summary>
+    internal void ReportContentFailure(SceneObject obj, Exception ex)
+    {
+        _runtime.Log.Write($"{obj.Path} could not be built: {ex.Message}");
+        ContentFailed?.Invoke(obj, ex);
     }
 
     /// <summary>Makes a scene built by code the running one (tests and fixtures).</summary>

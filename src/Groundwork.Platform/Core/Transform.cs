@@ -180,6 +180,8 @@ public sealed class Transform
         var current = this;
         foreach (var part in name.Split('/'))
         {
+            // A path that looks into content not built yet finds what a full build would have put there.
+            current.SceneObject.BuildPendingContentOrReport();
             Transform? next = null;
             for (var i = 0; i < current._children.Count; i++)
             {

@@ -38,6 +38,21 @@ public sealed class Scheduler
         }
     }
 
+    /// <summary>Number of pending delayed calls of <paramref name="name"/> on <paramref name="owner"/>.</summary>
+    public int PendingCount(Behaviour owner, string name)
+    {
+        var count = 0;
+        for (var i = 0; i < _calls.Count; i++)
+        {
+            if (ReferenceEquals(_calls[i].Owner, owner) && _calls[i].Name == name)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     internal bool IsInvoking(Behaviour owner, string name)
     {
         for (var i = 0; i < _calls.Count; i++)

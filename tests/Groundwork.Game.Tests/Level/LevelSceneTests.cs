@@ -51,6 +51,24 @@ public sealed class LevelSceneTests
         Assert.Contains(c.Leveltime, static t => t >= 60);
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(7)]
+    public void LevelScene_BuildsTheContentOfTheSelectedLevelOnly(int level)
+    {
+        Load(level);
+        var c = Controller;
+
+        for (var i = 0; i < c.Levels.Length; i++)
+        {
+            Assert.Equal(i != level, c.Levels[i].HasPendingContent);
+            Assert.Equal(i == level, c.Levels[i].ActiveInHierarchy);
+        }
+
+        Assert.NotNull(c.Levels[level].GetComponentInChildren<Behaviour>());
+        Assert.Empty(c.Levels[level == 0 ? 1 : 0].Components);
+    }
+
     [Fact]
     public void LevelScene_PlaysFromTheObjectiveToTheNextLevel_ThroughItsButtons()
     {

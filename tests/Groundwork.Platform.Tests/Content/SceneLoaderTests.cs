@@ -159,20 +159,25 @@ public sealed class SceneLoaderTests : IDisposable
 
         var inPlay = scene.FindPath("/Canvas/InPlay")!;
         var l0 = scene.FindPath("/Levels/L0")!;
-        var level0 = l0.GetComponent<ProbeComponent>()!;
-        var skip0 = level0.Panels[0]!;
-        Assert.Same(inPlay, level0.Target);
-        Assert.Equal(2, inPlay.Transform.ChildCount);
-        Assert.Same(inPlay.Transform, skip0.Transform.Parent);
-        Assert.Null(l0.Transform.Find("Skip"));
-        Assert.False(skip0.ActiveInHierarchy);
+        var l1 = scene.FindPath("/Levels/L1")!;
+        // Levels are built at their first activation, so nothing of theirs is on the canvas yet.
+        Assert.Equal(0, inPlay.Transform.ChildCount);
 
         l0.SetActive(true);
 
+        var level0 = l0.GetComponent<ProbeComponent>()!;
+        var skip0 = level0.Panels[0]!;
+        Assert.Same(inPlay, level0.Target);
+        Assert.Same(inPlay.Transform, skip0.Transform.Parent);
+        Assert.Null(l0.Transform.Find("Skip"));
         Assert.True(skip0.ActiveInHierarchy);
-        Assert.False(scene.FindPath("/Levels/L1")!.GetComponent<ProbeComponent>()!.Panels[0]!.ActiveInHierarchy);
         Assert.True(skip0.GetComponent<Button>()!.Click());
         Assert.Equal(["Hit"], level0.Calls);
+
+        // A path into the other level builds it; its control is placed too, and stays hidden with its level.
+        Assert.Null(scene.FindPath("/Levels/L1/Nothing"));
+        Assert.Equal(2, inPlay.Transform.ChildCount);
+        Assert.False(l1.GetComponent<ProbeComponent>()!.Panels[0]!.ActiveInHierarchy);
 
         l0.SetActive(false);
         Assert.False(skip0.ActiveInHierarchy);
