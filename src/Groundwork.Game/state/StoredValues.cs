@@ -34,11 +34,21 @@ public static class StoredValues
     public static int Levelunlocked(PreferenceStore prefs) => Math.Max(prefs.GetInt(PrefKeys.Levelunlocked, 0), 0);
 
     /// <summary>Adds <paramref name="amount"/> to "coins", stopping at the ends of the integer range instead of wrapping; returns the new balance.</summary>
-    public static int AddCoins(PreferenceStore prefs, int amount)
+    public static int AddCoins(PreferenceStore prefs, int amount) => Add(prefs, PrefKeys.Coins, amount);
+
+    /// <summary>Adds <paramref name="amount"/> to a counting key ("coins", "lvlcoins", "lvldiamonds") without wrapping; returns the new value.</summary>
+    public static int Add(PreferenceStore prefs, string key, int amount)
     {
-        var balance = Saturating((long)prefs.GetInt(PrefKeys.Coins, 0) + amount);
-        prefs.SetInt(PrefKeys.Coins, balance);
-        return balance;
+        var value = Saturating((long)prefs.GetInt(key, 0) + amount);
+        prefs.SetInt(key, value);
+        return value;
+    }
+
+    /// <summary>A key read as an index into <paramref name="length"/> entries: outside them it reads as 0.</summary>
+    public static int Index(PreferenceStore prefs, string key, int length)
+    {
+        var value = prefs.GetInt(key, 0);
+        return value >= 0 && value < length ? value : 0;
     }
 
     /// <summary>A sum computed in 64 bits, held to the 32-bit range.</summary>
