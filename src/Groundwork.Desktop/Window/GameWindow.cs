@@ -107,6 +107,7 @@ public sealed partial class GameWindow : IDisposable
         Raylib.InitWindow(width, height, "Groundwork");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonEvents.Listen(_input.Edges, _host.Log);
         if (_options.Fullscreen || (settings.Fullscreen && _options.Screenshot is null))
         {
             ToggleFullscreen();
@@ -115,7 +116,7 @@ public sealed partial class GameWindow : IDisposable
         _renderer = new SceneRenderer { DebugLines = new PathDebugLines() };
         var fonts = new FontSet(_host.Log);
         _hud = new HudRenderer(fonts);
-        _overlays = new Overlays(_hud);
+        _overlays = new Overlays(_hud) { Edges = _input.Edges };
         _audio = AudioOutput.Open(_host.Log, traceLevel);
         _host.Shell.Clipboard = static text => Raylib.SetClipboardText(text);
         _host.Shell.Toast = _overlays.Toast;
