@@ -30,4 +30,7 @@ public sealed record LaunchOptions
     public bool Log { get; init; }
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>The scripted driver plays the level in the window.</summary>
+    public bool Drive { get; init; }
 }

@@ -19,6 +19,10 @@ public static partial class Kit
         ["parked"] = Parked,
         ["prefab"] = Prefab,
         ["mission"] = MainMission.Build,
+        ["coins"] = Coins,
+        ["diamond"] = Diamond,
+        ["reachtop"] = Reachtop,
+        ["props"] = Props,
     };
 
     public static IEnumerable<string> Names => Pieces.Keys;

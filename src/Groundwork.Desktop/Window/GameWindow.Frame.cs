@@ -42,6 +42,7 @@ public sealed partial class GameWindow
         RunQueuedClick();
         _input.PointerBlocked = _overlays.TakesPointer(_host.Ads);
         _input.KeysBlocked = modal || _overlays.ShowBindings || _host.Ads.Showing is not null;
+        DriveLevel();
         var runtime = _host.Runtime;
         var start = Stopwatch.GetTimestamp();
         runtime.Step(dt);
