@@ -15,9 +15,11 @@ public sealed class DesktopInput : IInputSource
     private const float DeadZone = 0.18f;
     private readonly ControlSets _sets;
     private readonly bool[] _triggerSeen = new bool[2];
-    private bool _mouseHeld;
 
     public DesktopInput(ControlSets sets) => _sets = sets;
+
+    /// <summary>The left mouse button's edges; the window records its presses and releases here as they happen.</summary>
+    public PointerEdges Edges { get; } = new();
 
     /// <summary>Set while something drawn over the game (an advert) takes the pointer.</summary>
     public bool PointerBlocked { get; set; }
@@ -123,22 +125,8 @@ public sealed class DesktopInput : IInputSource
 
     private void PollPointer(InputState state)
     {
-        var mouseDown = !PointerBlocked && Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (mouseDown || _mouseHeld)
-        {
-            state.Pointer.Id = 0;
-            // A press cut short by an advert ends off screen, so its release clicks nothing.
-            state.Pointer.Position = PointerBlocked ? new Vector2(-10000, -10000) : Raylib.GetMousePosition();
-            state.Pointer.Began = mouseDown && !_mouseHeld;
-            state.Pointer.Ended = !mouseDown && _mouseHeld;
-            state.Pointer.Held = mouseDown;
-            _mouseHeld = mouseDown;
-            return;
-        }
-
-        state.Pointer.Id = 0;
-        state.Pointer.Held = false;
-        state.Pointer.Position = PointerBlocked ? new Vector2(-10000, -10000) : Raylib.GetMousePosition();
+        // A press cut short by an advert ends off screen, so its release clicks nothing.
+        Edges.Apply(ref state.Pointer, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), PointerBlocked);
     }
 
     private static float Axis(KeyboardKey positive, KeyboardKey negative) =>

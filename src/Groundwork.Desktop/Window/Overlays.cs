@@ -14,9 +14,17 @@ namespace Groundwork.Desktop.Window;
 public sealed class Overlays(HudRenderer hud)
 {
     private readonly AdOverlay _ads = new(hud.Fonts, hud.Sprites);
+    private readonly NoticeBanner _notices = new(hud.Fonts);
     private string? _toast;
     private float _toastLeft;
     private float _fpsSmoothed = 60f;
+
+    /// <summary>The window's recorded mouse edges, for the advert's own buttons.</summary>
+    public PointerEdges? Edges
+    {
+        get => _ads.Edges;
+        set => _ads.Edges = value;
+    }
 
     /// <summary>The F1 card of every binding.</summary>
     public bool ShowBindings { get; set; }
@@ -51,6 +59,7 @@ public sealed class Overlays(HudRenderer hud)
         }
 
         _ads.Draw(host.Ads, width, height);
+        _notices.Draw(host.Runtime.Notices, host.Runtime.Scenes.Active?.Name, width, scale, dt);
 
         if (_toast is not null)
         {

@@ -48,7 +48,7 @@ public sealed class Coinsanimation : Behaviour
         animobject.SetActive(true);
         coinssounds.Play();
         Tweens.MoveTo(animobject, coinsicon.Transform.Position, FlightTime);
-        Prefs.SetInt(PrefKeys.Lvlcoins, Prefs.GetInt(PrefKeys.Lvlcoins, 0) + 1);
+        StoredValues.Add(Prefs, PrefKeys.Lvlcoins, 1);
         coinscollection = false;
         StartRoutine(nameof(Delay), Delay());
     }

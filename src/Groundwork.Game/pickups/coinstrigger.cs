@@ -24,15 +24,14 @@ public sealed class coinstrigger : Behaviour
         }
         else if (own.CompareTag(DiamondTag))
         {
-            Prefs.SetInt(PrefKeys.Lvldiamonds, Prefs.GetInt(PrefKeys.Lvldiamonds, 0) + 1);
+            StoredValues.Add(Prefs, PrefKeys.Lvldiamonds, 1);
             Destroy(own);
         }
         else if (own.CompareTag(ReachtopTag))
         {
             // The marker pays at once, so a coin flight still waiting for its frame is dropped rather than counted twice.
             Coinsanimation.coinscollection = false;
-            var coins = Prefs.GetInt(PrefKeys.Lvlcoins, 0) + 1;
-            Prefs.SetInt(PrefKeys.Lvlcoins, coins);
+            var coins = StoredValues.Add(Prefs, PrefKeys.Lvlcoins, 1);
             Log("coin value:   " + coins.ToString(System.Globalization.CultureInfo.InvariantCulture));
         }
     }

@@ -207,6 +207,26 @@ public sealed class CoinTests
         Assert.True(s.Image.Enabled);
     }
 
+    [Theory]
+    [InlineData("coin")]
+    [InlineData("diamond")]
+    [InlineData("reachtop")]
+    public void Counters_AtTheTopOfTheIntegerRange_StayThere(string ownTag)
+    {
+        var s = new CoinScene();
+        s.F.Prefs.SetInt(PrefKeys.Lvlcoins, int.MaxValue);
+        s.F.Prefs.SetInt(PrefKeys.Lvldiamonds, int.MaxValue);
+        s.F.Frame(Frame);
+        var pickup = s.Pickup(ownTag);
+        s.F.Frame(Frame);
+
+        s.Enter(pickup);
+        s.Run(1.0);
+
+        Assert.Equal(int.MaxValue, s.Coins);
+        Assert.Equal(int.MaxValue, s.Diamonds);
+    }
+
     [Fact]
     public void Reachtop_CountsOnEveryEntry_AndLogsEachNewTotal()
     {
