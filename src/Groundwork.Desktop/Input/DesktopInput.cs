@@ -43,6 +43,7 @@ public sealed class DesktopInput : IInputSource
             }
 
             state.SetDeviceAxes(0f, 0f);
+            state.SetKeyAxes(0f, 0f);
             state.ArmSticks = Vector4.Zero;
             PollPointer(state);
             return;
@@ -75,8 +76,11 @@ public sealed class DesktopInput : IInputSource
 
         // Arrow keys drive unless the arm set is showing: then they are the second arm stick.
         var arrowsDrive = !armShowing;
-        var horizontal = Axis(KeyboardKey.D, KeyboardKey.A) + (arrowsDrive ? Axis(KeyboardKey.Right, KeyboardKey.Left) : 0f);
-        var vertical = Axis(KeyboardKey.W, KeyboardKey.S) + (arrowsDrive ? Axis(KeyboardKey.Up, KeyboardKey.Down) : 0f);
+        var keyHorizontal = Axis(KeyboardKey.D, KeyboardKey.A) + (arrowsDrive ? Axis(KeyboardKey.Right, KeyboardKey.Left) : 0f);
+        var keyVertical = Axis(KeyboardKey.W, KeyboardKey.S) + (arrowsDrive ? Axis(KeyboardKey.Up, KeyboardKey.Down) : 0f);
+        state.SetKeyAxes(Math.Clamp(keyHorizontal, -1f, 1f), Math.Clamp(keyVertical, -1f, 1f));
+        var horizontal = 0f;
+        var vertical = 0f;
         var sticks = Vector4.Zero;
         if (pad >= 0)
         {

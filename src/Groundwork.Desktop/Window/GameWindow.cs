@@ -29,7 +29,8 @@ public sealed partial class GameWindow : IDisposable
     {
         _options = options;
         _input = new DesktopInput(_sets);
-        _host = GameHost.Create(options.DataDir, options.Log, _input);
+        // With --drive the scripted driver's hands replace the keyboard, mouse and pad.
+        _host = GameHost.Create(options.DataDir, options.Log, options.Drive is null ? _input : new Platform.Input.ScriptedInput());
     }
 
     /// <summary>Opens the window and runs the game until it is closed (or the screenshot is taken).</summary>
