@@ -69,9 +69,10 @@ public static class GameCommandLine
         var benchmark = new Option<bool>("--benchmark") { Description = "Fly a fixed camera path over the busiest scene and print frame times." };
         var log = new Option<bool>("--log") { Description = "Print the engine log to standard output." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        var drive = new Option<bool>("--drive") { Description = "Let the scripted driver play the level in the window (with --level; keyboard and mouse are ignored)." };
 
         var root = new RootCommand("Groundwork: drive trucks, a bus and fire trucks, and work an excavator.");
-        foreach (Option o in new Option[] { level, scene, dataDir, screenshot, frames, click, size, benchmark, log, fullscreen })
+        foreach (Option o in new Option[] { level, scene, dataDir, screenshot, frames, click, size, benchmark, log, fullscreen, drive })
         {
             root.Options.Add(o);
         }
@@ -96,6 +97,7 @@ public static class GameCommandLine
             Benchmark = r.GetValue(benchmark),
             Log = r.GetValue(log),
             Fullscreen = r.GetValue(fullscreen),
+            Drive = r.GetValue(drive),
         };
         var read = launch;
         root.SetAction(r =>

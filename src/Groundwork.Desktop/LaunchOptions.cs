@@ -30,4 +30,7 @@ public sealed record LaunchOptions
     public bool Log { get; init; }
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>The scripted driver plays the level in the window (to look at a level's later stages).</summary>
+    public bool Drive { get; init; }
 }

@@ -43,6 +43,7 @@ public sealed partial class GameWindow
         _input.PointerBlocked = _overlays.TakesPointer(_host.Ads);
         _input.KeysBlocked = modal || _overlays.ShowBindings || _host.Ads.Showing is not null;
         var runtime = _host.Runtime;
+        DriveFrame();
         var start = Stopwatch.GetTimestamp();
         runtime.Step(dt);
         _audio?.Update(runtime);

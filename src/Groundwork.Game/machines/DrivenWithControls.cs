@@ -12,6 +12,9 @@ public sealed class DrivenWithControls : Behaviour
     /// <summary>Indices into the level controller's control sets under which this vehicle is driven.</summary>
     public int[] ControlSets = [0, 1];
 
+    /// <summary>The vehicle's own view, shown while it is driven (optional).</summary>
+    public SceneObject? View;
+
     private CarControl? _control;
     private VehicleController? _vehicle;
     private bool _held;
@@ -39,6 +42,10 @@ public sealed class DrivenWithControls : Behaviour
         }
 
         _held = !driven;
+        if (View.Alive() && View.ActiveSelf != driven)
+        {
+            View.SetActive(driven);
+        }
     }
 
     private bool IsDriven()
