@@ -103,9 +103,9 @@ public static partial class Kit
         if (p.Child("truck") is { } truck)
         {
             var o = Instance("Truck", TruckPrefab, truck.Point("at"), truck.Number("heading"));
-            if (!truck.Flag("loaded", true))
+            if (truck.Flag("loaded", true))
             {
-                o["overrides"] = new JsonArray(new JsonObject { ["path"] = "Bed/Load", ["active"] = false });
+                o["overrides"] = new JsonArray(new JsonObject { ["path"] = "Bed/Load", ["active"] = true });
             }
 
             truck.Done();
@@ -286,7 +286,7 @@ public static partial class Kit
             ["position"] = Json.Vector(at.X, at.Y, at.Z),
             ["rotation"] = Json.Vector(look.X, look.Z, 0),
             ["components"] = new JsonArray(
-                new JsonObject { ["type"] = "Camera", ["FieldOfView"] = 55, ["Far"] = 900, ["Depth"] = 6, ["Background"] = "#2c3036", ["Gloom"] = 0.85 },
+                new JsonObject { ["type"] = "Camera", ["FieldOfView"] = 55, ["Far"] = 900, ["Depth"] = 6, ["Background"] = "#2c3036", ["Gloom"] = 1.0 },
                 new JsonObject
                 {
                     ["type"] = "KeyframeAnimation",
@@ -339,10 +339,8 @@ public static partial class Kit
     private static void TruckLoad(Piece p, LevelContext c)
     {
         var truck = p.Child("truck") ?? throw p.Error("\"truck\" is missing");
-        var empty = Instance("Truck", TruckPrefab, truck.Point("at"), truck.Number("heading"));
-        empty["overrides"] = new JsonArray(new JsonObject { ["path"] = "Bed/Load", ["active"] = false });
+        c.Add(Instance("Truck", TruckPrefab, truck.Point("at"), truck.Number("heading")));
         truck.Done();
-        c.Add(empty);
 
         var target = p.Child("target") ?? throw p.Error("\"target\" is missing");
         var targetAt = target.Point("at");
