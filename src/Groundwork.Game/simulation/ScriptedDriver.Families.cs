@@ -4,6 +4,18 @@ namespace Groundwork.Game.Simulation;
 
 public sealed partial class ScriptedDriver
 {
+    // The mission families whose stages the driver knows; a family's stages file adds its script's name here.
+    private static readonly HashSet<string> DrivenFamilies = new(StringComparer.Ordinal)
+    {
+        "LevelManager1",
+        "LevelManager3",
+        "LevelManager6",
+        "LevelManager9",
+        "LevelManager4",
+        "LevelManager8",
+        "LevelManager117",
+    };
+
     private readonly List<GuidePath> _routes = [];
     private MissionScript? _family;
 
@@ -76,6 +88,9 @@ public sealed partial class ScriptedDriver
 
         Steer(vehicle, controlsUp);
     }
+
+    /// <summary>True when the driver can play a level whose root runs the mission script <paramref name="family"/>.</summary>
+    public static bool Drives(string family) => DrivenFamilies.Contains(family);
 
     private GuidePath RouteFor(string tag)
     {
