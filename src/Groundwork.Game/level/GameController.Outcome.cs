@@ -39,11 +39,13 @@ public sealed partial class GameController
         Prefs.SetFloat(PrefKeys.Y1, 0f);
         comptri = false;
         failtri = false;
+        failcause = FailCause.None;
         timestart = false;
         Map.SetActive(false);
 
         LevelNo = Prefs.GetInt(PrefKeys.LevelSelected, 0);
-        if (LevelNo < 0 || LevelNo >= Levels.Length)
+        // A number the level catalogue skips (a level still being written elsewhere) has no content either.
+        if (LevelNo < 0 || LevelNo >= Levels.Length || Levels[LevelNo] is null)
         {
             // A damaged or hand-edited store must not leave the player in an empty level. Writing the level
             // played back keeps the reward, the unlock and Next consistent with what is on screen.
@@ -161,7 +163,7 @@ public sealed partial class GameController
             ShowSeconds((int)timecounter);
             if (timecounter < 1f)
             {
-                failtri = true;
+                RaiseFail(FailCause.Time);
             }
         }
 
@@ -247,6 +249,7 @@ public sealed partial class GameController
         Panels[0].SetActive(false);
         HideDrivingSets();
         Map.SetActive(false);
+        ShowFailCause();
         Panels[2].SetActive(true);
         Map.SetActive(false);
         Services.Ads.ShowInterstitial();
