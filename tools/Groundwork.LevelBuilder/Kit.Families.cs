@@ -354,6 +354,21 @@ public static partial class Kit
         mark.Done();
         var loaded = Instance("Loaded", LoadedTruckPrefab, markAt, markHeading);
         loaded["active"] = false;
+        // The script shows the loaded form's child at the index of the truck's last child: spare children
+        // carry the heap to that index, whatever the two prefabs hold.
+        var truckChildren = ChildCount(c, TruckPrefab, p);
+        var spare = truckChildren - 1 - ChildCount(c, LoadedTruckPrefab, p);
+        if (spare < 0)
+        {
+            throw p.Error($"the loaded truck has more children than the truck ({truckChildren}); its heap cannot be the truck's last child index");
+        }
+
+        for (var i = 0; i < spare; i++)
+        {
+            loaded.Children().Add(Object("Spare" + i));
+        }
+
+        loaded.Children().Add(LoadHeap());
         c.Add(loaded);
         c.Add(Object("LoadingBay", markAt, markHeading));
 
@@ -384,6 +399,29 @@ public static partial class Kit
         });
         c.Components.Add(new JsonObject { ["type"] = "TimerCaption" });
     }
+
+    /// <summary>How many children an instance of <paramref name="prefab"/> has: its root's, and those of the prefab it instances.</summary>
+    private static int ChildCount(LevelContext c, string prefab, Piece p)
+    {
+        var file = Path.Combine(c.ContentDir ?? throw p.Error("the content folder is not known"), prefab);
+        if (Json.Read(file, prefab) is not JsonObject doc || doc["root"] is not JsonObject root)
+        {
+            throw p.Error($"{prefab} is not a prefab");
+        }
+
+        var own = root["children"] is JsonArray children ? children.Count : 0;
+        return root["prefab"] is JsonValue inner && inner.TryGetValue<string>(out var innerPrefab) ? own + ChildCount(c, innerPrefab, p) : own;
+    }
+
+    /// <summary>The heap piled on the loaded truck when the excavator's stage begins.</summary>
+    private static JsonObject LoadHeap() => new()
+    {
+        ["name"] = "Heap",
+        ["position"] = Json.Vector(0, 3.1, -1.35),
+        ["components"] = new JsonArray(
+            new JsonObject { ["type"] = "MeshRenderer", ["Shape"] = "Sphere", ["Color"] = "#6e4b2a", ["Size"] = Json.Vector(2.3, 1.2, 4.2), ["Shadow"] = true },
+            new JsonObject { ["type"] = "MeshRenderer", ["Shape"] = "Sphere", ["Color"] = "#5c3d22", ["Size"] = Json.Vector(1.6, 0.9, 2.2), ["Offset"] = Json.Vector(0.2, 0.4, 0.6) }),
+    };
 
     /// <summary>A guide path for the vehicle tagged <paramref name="vehicle"/>, its chevrons as children.</summary>
     private static JsonObject RouteObject(Piece p, string name, string vehicle)

@@ -107,6 +107,20 @@ public sealed class FamilyPlaythroughTests
         Assert.Same(mission.SceneObject, target.Transform.Parent!.SceneObject);
     }
 
+    [Theory]
+    [InlineData(24)]
+    [InlineData(25)]
+    public void LoadedTruck_ShowsItsHeap_AtTheIndexOfTheTrucksLastChild(int level)
+    {
+        var (runtime, _) = LoadLevel(level, vehicle: 0);
+        runtime.Step(Frame);
+
+        var mission = runtime.Scenes.Active!.FindComponent<LevelManager117>()!;
+        var heap = mission.LevelTrucks[1].Transform.GetChild(mission.LevelTrucks[0].Transform.ChildCount - 1).SceneObject;
+        Assert.Equal("Heap", heap.Name);
+        Assert.False(heap.ActiveSelf);
+    }
+
     private static (Platform.Core.Runtime Runtime, ScriptedInput Input) LoadLevel(int level, int vehicle)
     {
         ComponentRegistry.Register(GameAssembly.Assembly);
