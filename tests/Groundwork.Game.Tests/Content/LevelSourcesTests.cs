@@ -99,31 +99,31 @@ public sealed partial class LevelSourcesTests
     public void ANumberTheCatalogueSkips_LeavesItsSlotsEmpty_AndTheLevelsAfterItLoadAndShow()
     {
         using var copy = new RepoCopy(RepoRoot);
-        copy.AddStandInLevels(17, 17);
+        copy.AddStandInLevels(35, 35);
         var repo = new LevelRepository(copy.Root);
         repo.Write(repo.Build());
 
         ComponentRegistry.Register(GameAssembly.Assembly);
         var runtime = Platform.Core.Runtime.CreateHeadless(input: new ScriptedInput());
         new ContentCatalog(copy.Content).RegisterScenes(runtime.Scenes);
-        runtime.Prefs.SetInt(PrefKeys.LevelSelected, 17);
+        runtime.Prefs.SetInt(PrefKeys.LevelSelected, 35);
         runtime.Scenes.LoadNow(1);
         runtime.Step(0.05);
         var controller = Groundwork.Game.Level.GameController._instance!;
-        Assert.Equal(18, controller.Levels.Length);
-        Assert.Null(controller.Levels[15]);
-        Assert.Null(controller.Levels[16]);
-        Assert.Equal(17, controller.LevelNo);
-        Assert.True(controller.Levels[17].ActiveSelf);
+        Assert.Equal(36, controller.Levels.Length);
+        Assert.Null(controller.Levels[33]);
+        Assert.Null(controller.Levels[34]);
+        Assert.Equal(35, controller.LevelNo);
+        Assert.True(controller.Levels[35].ActiveSelf);
         var list = runtime.Scenes.Active!.FindComponent<Groundwork.Game.Level.LevelList>()!;
-        Assert.Equal(["", "", "LevelManager1"], list.Families[15..]);
+        Assert.Equal(["", "", "LevelManager1"], list.Families[33..]);
 
         runtime.Scenes.LoadNow(0);
         runtime.Step(0.05);
         var menu = runtime.Scenes.Active!.FindComponent<Groundwork.Game.Menu.MenuManager>()!;
-        Assert.Null(menu.LevelButton[15]);
-        Assert.Null(menu.LevelButton[16]);
-        Assert.Equal("Level18", menu.LevelButton[17].Name);
+        Assert.Null(menu.LevelButton[33]);
+        Assert.Null(menu.LevelButton[34]);
+        Assert.Equal("Level36", menu.LevelButton[35].Name);
     }
 
     [GeneratedRegex(@"<!-- example-level -->\s*```json\n(.*?)```", RegexOptions.Singleline)]
