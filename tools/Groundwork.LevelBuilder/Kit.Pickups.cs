@@ -88,10 +88,10 @@ public static partial class Kit
         group.Children().Add(Instance(name, "prefabs/pickups/reachtop.json", at));
     }
 
-    // { "kit": "props", "items": [ { "prefab": "windmill", "at": [x, z], "heading": deg, "scale": 1 } ] }: ambient
+    // { "kit": "ambient", "items": [ { "prefab": "windmill", "at": [x, z], "heading": deg, "scale": 1 } ] }: ambient
     // props (windmills, fans, turning signs, cranes, police cars, the park, market and parked-car sets); a bare
     // name is a prefab of prefabs/world/.
-    private static void Props(Piece p, LevelContext c)
+    private static void Ambient(Piece p, LevelContext c)
     {
         var group = Group(c, PropsGroup);
         foreach (var item in p.Children("items"))
