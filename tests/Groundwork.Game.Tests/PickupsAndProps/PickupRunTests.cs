@@ -23,6 +23,9 @@ public sealed class PickupRunTests
     [InlineData(5, 0)]
     [InlineData(9, 2)]
     [InlineData(13, 1)]
+    [InlineData(15, 0)]
+    [InlineData(19, 0)]
+    [InlineData(25, 0)]
     public void Driver_CollectsTheCoinsOnItsLine_AndTheTotalsGrowByWhatItCollected(int level, int vehicle)
     {
         Coinsanimation.coinscollection = false;
