@@ -14,9 +14,17 @@ public sealed class DesktopInput : IInputSource
 {
     private const float DeadZone = 0.18f;
     private readonly ControlSets _sets;
+    private readonly BindingTable _bindings;
     private readonly bool[] _triggerSeen = new bool[2];
 
-    public DesktopInput(ControlSets sets) => _sets = sets;
+    public DesktopInput(ControlSets sets, BindingTable bindings)
+    {
+        _sets = sets;
+        _bindings = bindings;
+    }
+
+    /// <summary>The bindings this source reads.</summary>
+    public BindingTable Bindings => _bindings;
 
     /// <summary>The left mouse button's edges; the window records its presses and releases here as they happen.</summary>
     public PointerEdges Edges { get; } = new();
@@ -35,11 +43,12 @@ public sealed class DesktopInput : IInputSource
     {
         state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var armShowing = _sets.ArmShowing;
+        var actions = BindingTable.Actions;
         if (KeysBlocked)
         {
-            for (var i = 0; i < KeyBindings.Named.Length; i++)
+            for (var i = 0; i < actions.Length; i++)
             {
-                state.SetKey(KeyBindings.Named[i].Key, false);
+                state.SetKey(actions[i], false);
             }
 
             state.SetDeviceAxes(0f, 0f);
@@ -49,36 +58,29 @@ public sealed class DesktopInput : IInputSource
             return;
         }
 
-        for (var i = 0; i < KeyBindings.Named.Length; i++)
-        {
-            var (key, keys, _) = KeyBindings.Named[i];
-            var held = false;
-            for (var k = 0; k < keys.Length; k++)
-            {
-                held |= Raylib.IsKeyDown(keys[k]);
-            }
-
-            state.SetKey(key, held);
-        }
-
         var pad = Pad;
-        if (pad >= 0)
+        for (var i = 0; i < actions.Length; i++)
         {
-            for (var i = 0; i < KeyBindings.Pad.Length; i++)
+            // While the arm set shows, a key bound to the arm works the arm and does not drive.
+            var yieldsToArm = armShowing && BindingTable.IsDriving(actions[i]);
+            var held = false;
+            for (var s = 0; s < BindingTable.Slots; s++)
             {
-                var (key, button, _) = KeyBindings.Pad[i];
-                if (Raylib.IsGamepadButtonDown(pad, button))
+                var key = _bindings.KeyAt(i, s);
+                if (key != KeyboardKey.Null && Raylib.IsKeyDown(key) && !(yieldsToArm && _bindings.IsArmKey(key)))
                 {
-                    state.SetKey(key, true);
+                    held = true;
                 }
             }
+
+            var button = _bindings.PadAt(i);
+            held |= pad >= 0 && button != GamepadButton.Unknown && Raylib.IsGamepadButtonDown(pad, button);
+            state.SetKey(actions[i], held);
         }
 
-        // Arrow keys drive unless the arm set is showing: then they are the second arm stick.
-        var arrowsDrive = !armShowing;
-        var keyHorizontal = Axis(KeyboardKey.D, KeyboardKey.A) + (arrowsDrive ? Axis(KeyboardKey.Right, KeyboardKey.Left) : 0f);
-        var keyVertical = Axis(KeyboardKey.W, KeyboardKey.S) + (arrowsDrive ? Axis(KeyboardKey.Up, KeyboardKey.Down) : 0f);
-        state.SetKeyAxes(Math.Clamp(keyHorizontal, -1f, 1f), Math.Clamp(keyVertical, -1f, 1f));
+        var keyHorizontal = (state.IsHeld(Key.Right) ? 1f : 0f) - (state.IsHeld(Key.Left) ? 1f : 0f);
+        var keyVertical = (state.IsHeld(Key.Up) ? 1f : 0f) - (state.IsHeld(Key.Down) ? 1f : 0f);
+        state.SetKeyAxes(keyHorizontal, keyVertical);
         var horizontal = 0f;
         var vertical = 0f;
         var sticks = Vector4.Zero;
@@ -101,16 +103,9 @@ public sealed class DesktopInput : IInputSource
         state.SetDeviceAxes(Math.Clamp(horizontal, -1f, 1f), Math.Clamp(vertical, -1f, 1f));
         state.ArmSticks = sticks;
 
-        if (armShowing)
-        {
-            // The arrows are the second arm stick while the arm set shows (driving is hidden then).
-            Also(state, Key.Stick2Left, KeyboardKey.Left);
-            Also(state, Key.Stick2Right, KeyboardKey.Right);
-            Also(state, Key.Stick2Up, KeyboardKey.Up);
-            Also(state, Key.Stick2Down, KeyboardKey.Down);
-        }
-
-        var aim = new Vector2(Axis(KeyboardKey.L, KeyboardKey.J), Axis(KeyboardKey.I, KeyboardKey.K)) + new Vector2(sticks.Z, sticks.W);
+        var aim = new Vector2(
+            (state.IsHeld(Key.Stick1Right) ? 1f : 0f) - (state.IsHeld(Key.Stick1Left) ? 1f : 0f),
+            (state.IsHeld(Key.Stick1Up) ? 1f : 0f) - (state.IsHeld(Key.Stick1Down) ? 1f : 0f)) + new Vector2(sticks.Z, sticks.W);
         for (var i = 0; i < _sets.Aims.Count; i++)
         {
             _sets.Aims[i].SetVirtualDeflection(aim);
@@ -119,22 +114,11 @@ public sealed class DesktopInput : IInputSource
         PollPointer(state);
     }
 
-    private static void Also(InputState state, Key key, KeyboardKey physical)
-    {
-        if (Raylib.IsKeyDown(physical))
-        {
-            state.SetKey(key, true);
-        }
-    }
-
     private void PollPointer(InputState state)
     {
         // A press cut short by an advert ends off screen, so its release clicks nothing.
         Edges.Apply(ref state.Pointer, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), PointerBlocked);
     }
-
-    private static float Axis(KeyboardKey positive, KeyboardKey negative) =>
-        (Raylib.IsKeyDown(positive) ? 1f : 0f) - (Raylib.IsKeyDown(negative) ? 1f : 0f);
 
     private static float Dead(float v) => Math.Abs(v) < DeadZone ? 0f : (v - (MathF.Sign(v) * DeadZone)) / (1f - DeadZone);
 
