@@ -295,6 +295,14 @@ public sealed class BindingTable
         return a == KeyboardKey.Null ? KeyNames.Key(b) : b == KeyboardKey.Null ? KeyNames.Key(a) : KeyNames.Key(a) + " / " + KeyNames.Key(b);
     }
 
+    /// <summary>The pad part of an action's row: its button and the fixed stick or trigger, e.g. "RT, left stick".</summary>
+    public string PadLabel(int action)
+    {
+        var button = KeyNames.Pad(_pads[action]);
+        var axis = FixedAxis(Actions[action]);
+        return button.Length == 0 ? axis : axis.Length == 0 ? button : button + ", " + axis;
+    }
+
     /// <summary>The saved form: every action by name, its keys and pad button by name.</summary>
     public List<SavedBinding> ToSaved()
     {

@@ -9,13 +9,16 @@ public sealed partial class GameWindow
 {
     private readonly BindingTable _bindings = new();
     private BindingsCard? _card;
+    private KeyHints? _keyHints;
 
     /// <summary>Takes the saved bindings (damaged ones leave the defaults, logged once) and saves every later change.</summary>
     private void LoadBindings()
     {
         _bindings.Load(_host.Settings.Bindings, _host.Log, _host.Paths.DesktopSettings);
+        _keyHints = new KeyHints(_bindings);
         _bindings.Changed += () =>
         {
+            _keyHints.BindingsChanged();
             _host.Settings.Bindings = _bindings.ToSaved();
             _host.Settings.Save(_host.Paths.DesktopSettings, _host.Log);
         };

@@ -53,6 +53,7 @@ public sealed partial class GameWindow
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var scene = runtime.Scenes.Active;
+        _keyHints?.Apply(scene);
         var stepped = Stopwatch.GetTimestamp();
         Raylib.BeginDrawing();
         _renderer.Draw(scene, dt, width, height);
