@@ -69,9 +69,13 @@ public static class GameCommandLine
         var benchmark = new Option<bool>("--benchmark") { Description = "Fly a fixed camera path over the busiest scene and print frame times." };
         var log = new Option<bool>("--log") { Description = "Print the engine log to standard output." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        var camera = new Option<string?>("--camera") { Description = "The driving camera's view for this run: chase, close or top (C steps it in play).", HelpName = "VIEW" };
+        camera.AcceptOnlyFromAmong("chase", "close", "top");
+        var drive = new Option<string?>("--drive") { Description = "Let the scripted driver play the level in the window: analog or keyboard.", HelpName = "KIND" };
+        drive.AcceptOnlyFromAmong("analog", "keyboard");
 
         var root = new RootCommand("Groundwork: drive trucks, a bus and fire trucks, and work an excavator.");
-        foreach (Option o in new Option[] { level, scene, dataDir, screenshot, frames, click, size, benchmark, log, fullscreen })
+        foreach (Option o in new Option[] { level, scene, dataDir, screenshot, frames, click, size, benchmark, log, fullscreen, camera, drive })
         {
             root.Options.Add(o);
         }
@@ -96,6 +100,8 @@ public static class GameCommandLine
             Benchmark = r.GetValue(benchmark),
             Log = r.GetValue(log),
             Fullscreen = r.GetValue(fullscreen),
+            Camera = r.GetValue(camera) is { } view ? Enum.Parse<Platform.Rendering.FollowCameraMode>(view, ignoreCase: true) : null,
+            Drive = r.GetValue(drive),
         };
         var read = launch;
         root.SetAction(r =>
@@ -124,10 +130,19 @@ public static class GameCommandLine
             DefaultValueFactory = static _ => 0,
             CustomParser = static r => ParseCount(r, "--vehicle", 0, max: 2) ?? 0,
         };
+        var simDriver = new Option<string>("--driver")
+        {
+            Description = "How the driver's hands work: analog (gamepad-like, the default) or keyboard (keys on or off, a person's reaction time).",
+            HelpName = "KIND",
+            DefaultValueFactory = static _ => "analog",
+        };
+        simDriver.AcceptOnlyFromAmong("analog", "keyboard");
+        bool Keyboard(ParseResult r) => r.GetValue(simDriver) == "keyboard";
         var simulate = new Command("simulate", "Play a level (or, with --all, every level) headless, without a window, with the scripted driver.");
         simulate.Options.Add(simLevel);
         simulate.Options.Add(simAll);
         simulate.Options.Add(simVehicle);
+        simulate.Options.Add(simDriver);
         simulate.Options.Add(dataDir);
         simulate.Options.Add(log);
         simulate.Validators.Add(r =>
@@ -139,10 +154,12 @@ public static class GameCommandLine
                 r.AddError(all ? "--level and --all cannot be used together." : "simulate wants --level N or --all.");
             }
         });
-        simulate.SetAction(r => Guarded(
+        simulate.SetAction(r => !r.GetValue(simAll) && NoSuchLevel(r.GetValue(simLevel) ?? 0) is { } noSuchLevel
+            ? Refuse(noSuchLevel, UsageError, r.InvocationConfiguration.Error)
+            : Guarded(
             () => r.GetValue(simAll)
-                ? SimulationCommand.RunAll(r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error)
-                : SimulationCommand.Run(r.GetValue(simLevel) ?? 0, r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error),
+                ? SimulationCommand.RunAll(r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, Keyboard(r))
+                : SimulationCommand.Run(r.GetValue(simLevel) ?? 0, r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, Keyboard(r)),
             r.InvocationConfiguration.Error));
         root.Subcommands.Add(simulate);
         return root;
@@ -166,9 +183,9 @@ public static class GameCommandLine
     // be written, no display to open a window on.
     private static (string Line, int Exit)? Refusal(LaunchOptions options)
     {
-        if (options.Level is { } n && LevelRange.Count() is { } count && n >= count)
+        if (options.Level is { } n && NoSuchLevel(n) is { } noSuchLevel)
         {
-            return ($"there is no level {n}: the levels run from 0 to {count - 1}.", UsageError);
+            return (noSuchLevel, UsageError);
         }
 
         if (options.Screenshot is { } shot && LaunchChecks.UnwritableScreenshot(shot) is { } unwritable)
@@ -177,6 +194,16 @@ public static class GameCommandLine
         }
 
         return LaunchChecks.NoDisplay() is { } noDisplay ? (noDisplay, 1) : null;
+    }
+
+    // The level scene's own list gives the range, so it follows the levels as they are added.
+    private static string? NoSuchLevel(int level) =>
+        LevelRange.Count() is { } count && level >= count ? $"there is no level {level}: the levels run from 0 to {count - 1}." : null;
+
+    private static int Refuse(string line, int exit, TextWriter error)
+    {
+        error.WriteLine("groundwork: " + line);
+        return exit;
     }
 
     // Parsing and range checks in one place: a validator that read the value would throw on "--level two".

@@ -69,7 +69,7 @@ public static class MenuScene
 
             if (map > 0)
             {
-                children.Add(Note(onMap, catalogue));
+                children.Add(Note(onMap));
                 notes.Add($"/Canvas/Levels/MapLevels{map}/Note");
             }
             else
@@ -122,6 +122,14 @@ public static class MenuScene
                     ["components"] = new JsonArray(new JsonObject { ["type"] = "TextLabel", ["Text"] = $"{e.Level + 1}", ["FontSize"] = 20, ["Color"] = "#c3ccd8", ["Align"] = "Center" }),
                 }),
             },
+            // Shown and tinted by the menu once the level was completed.
+            new JsonObject
+            {
+                ["name"] = "Medal",
+                ["active"] = false,
+                ["rect"] = new JsonObject { ["anchor"] = "top-right", ["size"] = Json.Vector(36, 36), ["offset"] = Json.Vector(-6, 6) },
+                ["components"] = new JsonArray(new JsonObject { ["type"] = "Image", ["Sprite"] = "icon/star", ["Color"] = "#ffc83d" }),
+            },
             new JsonObject
             {
                 ["name"] = "Family",
@@ -131,7 +139,7 @@ public static class MenuScene
     };
 
     // Shown while no level of the map is open: which level opens it, or, on a map without levels, that more are coming.
-    private static JsonObject Note(List<CatalogueEntry> onMap, LevelCatalogue catalogue)
+    private static JsonObject Note(List<CatalogueEntry> onMap)
     {
         string title;
         string body;
@@ -147,7 +155,6 @@ public static class MenuScene
             body = onMap.Count == 1 ? $"Level {first + 1} waits here." : $"Levels {first + 1} to {onMap[^1].Level + 1} wait here.";
         }
 
-        _ = catalogue;
         return new JsonObject
         {
             ["name"] = "Note",

@@ -67,6 +67,8 @@ public sealed class GameHost : IDisposable
         log.Write(StartLine());
         var prefs = PreferenceStore.Open(paths.Preferences, log, new PlayerNotices());
         var settings = DesktopSettings.Load(paths.DesktopSettings, log);
+        Groundwork.Game.State.PlayerAids.TipControl = settings.TipControl;
+        Groundwork.Game.State.PlayerAids.SetParkingSensor(settings.ParkingSensor);
         var shell = new DesktopShell(log);
         var ads = new HouseAdvertising(prefs, HouseAdvertising.EnabledInBuild());
         var services = new DeviceServices(ads, new DesktopNetwork(), new SystemRandomSource(), shell);
@@ -168,9 +170,18 @@ public sealed class GameHost : IDisposable
         // A run started on a level has nothing else to show: its document is built now, so a broken one ends
         // the run here with its own message instead of an empty level.
         if (level is { } played && Runtime.Scenes.Active?.FindComponent<Game.Level.GameController>() is { } controller
-            && played < controller.Levels.Length && !controller.Levels[played].TryBuildContent())
+            && played < controller.Levels.Length)
         {
-            return $"level {played} could not be loaded: {controller.Levels[played].ContentFailure!.Message}";
+            if (controller.Levels[played] is not { } content)
+            {
+                contentFault = false;
+                return $"there is no level {played}: the level catalogue skips it";
+            }
+
+            if (!content.TryBuildContent())
+            {
+                return $"level {played} could not be loaded: {content.ContentFailure!.Message}";
+            }
         }
 
         return null;

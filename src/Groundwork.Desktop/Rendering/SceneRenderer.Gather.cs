@@ -28,8 +28,6 @@ public sealed partial class SceneRenderer
     private readonly List<(Camera Camera, Matrix4x4 World)> _cameras = [];
     private Camera? _camera;
     private Matrix4x4 _cameraWorld;
-    private int _cameraStep;
-    private int _lastCameraCount;
     private Scene? _scene;
     private MeshCandidate[] _candidates = new MeshCandidate[256];
     private int _candidateCount;
@@ -59,19 +57,13 @@ public sealed partial class SceneRenderer
         PickCamera();
     }
 
-    /// <summary>Views the scene from its next live camera (C); a change in the scene's cameras goes back to the default.</summary>
-    public void NextCamera() => _cameraStep++;
+    /// <summary>The camera the last frame was seen from, or null.</summary>
+    public Camera? CurrentCamera => _camera;
 
-    // The live camera with the highest depth wins (missions switch views by activating cameras); the player's
-    // "next camera" steps on from it through the others in scene order.
+    // The live camera with the highest depth wins: missions switch views by activating cameras. The player's
+    // "next camera" changes the view of the driving camera itself (its follow rig), not which camera is used.
     private void PickCamera()
     {
-        if (_cameras.Count != _lastCameraCount)
-        {
-            _cameraStep = 0;
-            _lastCameraCount = _cameras.Count;
-        }
-
         if (_cameras.Count == 0)
         {
             return;
@@ -86,7 +78,7 @@ public sealed partial class SceneRenderer
             }
         }
 
-        var pick = _cameras[(best + _cameraStep) % _cameras.Count];
+        var pick = _cameras[best];
         _camera = pick.Camera;
         _cameraWorld = pick.World;
     }
@@ -242,6 +234,6 @@ public sealed partial class SceneRenderer
         var w = _cameraWorld;
         var f = Vector3.Normalize(new Vector3(w.M31, w.M32, w.M33));
         var u = Vector3.Normalize(new Vector3(w.M21, w.M22, w.M23));
-        return new ViewInfo(w.Translation, f, u, _camera.FieldOfView, Math.Max(_camera.Near, 0.01f), Math.Max(_camera.Far, 1f), _camera.Background);
+        return new ViewInfo(w.Translation, f, u, _camera.FieldOfView, Math.Max(_camera.Near, 0.01f), Math.Max(_camera.Far, 1f), _camera.Background, Math.Clamp(_camera.Gloom, 0f, 1f));
     }
 }

@@ -39,11 +39,13 @@ public sealed partial class GameController
         Prefs.SetFloat(PrefKeys.Y1, 0f);
         comptri = false;
         failtri = false;
+        failcause = FailCause.None;
         timestart = false;
         Map.SetActive(false);
 
         LevelNo = Prefs.GetInt(PrefKeys.LevelSelected, 0);
-        if (LevelNo < 0 || LevelNo >= Levels.Length)
+        // A number the level catalogue skips (a level still being written elsewhere) has no content either.
+        if (LevelNo < 0 || LevelNo >= Levels.Length || Levels[LevelNo] is null)
         {
             // A damaged or hand-edited store must not leave the player in an empty level. Writing the level
             // played back keeps the reward, the unlock and Next consistent with what is on screen.
@@ -80,6 +82,7 @@ public sealed partial class GameController
         Panels[0].SetActive(true);
         Panels[4].SetActive(false);
         Invoke(Loaddelay, 0f);
+        StartRunClock();
         trafficSound.SetActive(true);
         Invoke(Panelnew, 3f);
     }
@@ -161,7 +164,7 @@ public sealed partial class GameController
             ShowSeconds((int)timecounter);
             if (timecounter < 1f)
             {
-                failtri = true;
+                RaiseFail(FailCause.Time);
             }
         }
 
@@ -184,6 +187,7 @@ public sealed partial class GameController
         }
 
         EndRun(OutcomeState.CompletionPending);
+        StopRunClock();
         Invoke(Complete, 0.1f);
     }
 
@@ -220,6 +224,7 @@ public sealed partial class GameController
             Prefs.SetInt(PrefKeys.Levelunlocked, unlocked + 1);
         }
 
+        RecordRun();
         Map.SetActive(false);
         Services.Ads.ShowInterstitial();
     }
@@ -247,6 +252,7 @@ public sealed partial class GameController
         Panels[0].SetActive(false);
         HideDrivingSets();
         Map.SetActive(false);
+        ShowFailCause();
         Panels[2].SetActive(true);
         Map.SetActive(false);
         Services.Ads.ShowInterstitial();
@@ -258,6 +264,7 @@ public sealed partial class GameController
         Panels[0].SetActive(false);
         Log("complete-- 1");
         EndRun(OutcomeState.CompletionPending);
+        StopRunClock();
         if (Services.Network.IsReachable)
         {
             Map.SetActive(false);

@@ -55,12 +55,12 @@ public sealed partial class ScriptedDriver
             var shown = Outcome();
             if (shown is SimulationOutcome.Complete)
             {
-                return new SimulationResult(level, SimulationOutcome.Complete, Elapsed, ReadReward(), "complete panel");
+                return new SimulationResult(level, SimulationOutcome.Complete, Elapsed, ReadReward(), "complete panel", Hits);
             }
 
             if (shown is SimulationOutcome.Failed)
             {
-                return new SimulationResult(level, SimulationOutcome.Failed, Elapsed, 0, Describe());
+                return new SimulationResult(level, SimulationOutcome.Failed, Elapsed, 0, Describe(), Hits);
             }
 
             if (!double.IsNaN(_startedAt) && Elapsed > gameSecondsLimit)
@@ -73,7 +73,7 @@ public sealed partial class ScriptedDriver
         }
 
         Release();
-        return new SimulationResult(level, SimulationOutcome.Unfinished, Elapsed, 0, Describe());
+        return new SimulationResult(level, SimulationOutcome.Unfinished, Elapsed, 0, Describe(), Hits);
     }
 
     /// <summary>
@@ -102,7 +102,7 @@ public sealed partial class ScriptedDriver
         // A freshly loaded scene has run no frame yet: the first frame runs the starts that register the
         // controller and activate the selected level's mission.
         // The statics may still name the objects of a scene of another runtime; only this one's running scene counts.
-        for (var i = 0; i < 3 && !IsRunningHere(LevelManager1._inst); i++)
+        for (var i = 0; i < 3 && !IsRunningHere(LevelManager1._inst) && FamilyMission() is null; i++)
         {
             _runtime.Step(FrameSeconds);
         }
@@ -110,6 +110,11 @@ public sealed partial class ScriptedDriver
         _controller = IsRunningHere(GameController._instance)
             ? GameController._instance!
             : throw new InvalidOperationException("no level controller is running; load the level scene first");
+        if (BindFamily())
+        {
+            return;
+        }
+
         _mission = IsRunningHere(LevelManager1._inst)
             ? LevelManager1._inst!
             : throw new InvalidOperationException($"level {_controller.LevelNo} runs no main mission script");
@@ -127,6 +132,11 @@ public sealed partial class ScriptedDriver
     /// <summary>One look at the scene, and this frame's input.</summary>
     private void Decide()
     {
+        if (Keyboard)
+        {
+            KeyboardFrame();
+        }
+
         if (AdvanceClick())
         {
             return;
@@ -154,6 +164,12 @@ public sealed partial class ScriptedDriver
         if (Idle)
         {
             Release();
+            return;
+        }
+
+        if (_family is not null)
+        {
+            DriveFamily();
             return;
         }
 
