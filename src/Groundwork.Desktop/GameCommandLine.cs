@@ -28,7 +28,16 @@ public static class GameCommandLine
             return UsageError;
         }
 
-        return result.Invoke(new InvocationConfiguration { Output = output, Error = error });
+        try
+        {
+            return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
+        }
+        catch (Exception ex)
+        {
+            // The player gets one line; a trace belongs to a debugger, not to the terminal of someone starting a game.
+            error.WriteLine("groundwork: " + ex.Message);
+            return 1;
+        }
     }
 
     /// <summary>The root command; <paramref name="launch"/> reads a parse result into options (tests use it).</summary>
@@ -92,6 +101,12 @@ public static class GameCommandLine
         root.SetAction(r =>
         {
             var options = read(r);
+            if (Refusal(options) is { } refusal)
+            {
+                r.InvocationConfiguration.Error.WriteLine("groundwork: " + refusal.Line);
+                return refusal.Exit;
+            }
+
             return options.Benchmark ? BenchmarkRunner.Run(options, r.InvocationConfiguration.Output) : GameWindow.Run(options);
         });
 
@@ -117,6 +132,23 @@ public static class GameCommandLine
         simulate.SetAction(r => SimulationCommand.Run(r.GetValue(simLevel), r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output));
         root.Subcommands.Add(simulate);
         return root;
+    }
+
+    // What can be known wrong before a window opens: a level the level scene lacks, a screenshot path that cannot
+    // be written, no display to open a window on.
+    private static (string Line, int Exit)? Refusal(LaunchOptions options)
+    {
+        if (options.Level is { } n && LevelRange.Count() is { } count && n >= count)
+        {
+            return ($"there is no level {n}: the levels run from 0 to {count - 1}.", UsageError);
+        }
+
+        if (options.Screenshot is { } shot && LaunchChecks.UnwritableScreenshot(shot) is { } unwritable)
+        {
+            return (unwritable, 1);
+        }
+
+        return LaunchChecks.NoDisplay() is { } noDisplay ? (noDisplay, 1) : null;
     }
 
     // Parsing and range checks in one place: a validator that read the value would throw on "--level two".

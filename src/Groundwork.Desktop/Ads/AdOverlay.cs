@@ -15,7 +15,7 @@ public sealed class AdOverlay(FontSet fonts, SpritePainter sprites)
 {
     private static readonly (string Title, string Line, string Glyph)[] Cards =
     [
-        ("New in the garage", "Three fire trucks, a bus and an excavator are waiting for you.", "truck"),
+        ("New in the garage", "Three fire trucks are waiting for you: compare them and pick one.", "truck"),
         ("Dig deeper", "Work the excavator's boom, dipper and bucket on two sticks.", "excavator"),
         ("Coins on the road", "Collect coins and diamonds in every level and buy new vehicles.", "coin"),
     ];

@@ -8,7 +8,7 @@ namespace Groundwork.Desktop.Hosting;
 /// Links, sharing and quitting on the desktop. Only http and https links are handed to the system opener, as
 /// one argument of a fixed program (no shell), so a link can never become a command. Sharing puts the text on
 /// the clipboard and opens a mail draft with the subject and body encoded in a mailto link; the menu scene shows
-/// the player its own confirmation, so the shell adds none.
+/// the player its own note of what happened, so the shell adds none.
 /// </summary>
 public sealed class DesktopShell(EngineLog log) : ISystemShell
 {
@@ -45,10 +45,10 @@ public sealed class DesktopShell(EngineLog log) : ISystemShell
     }
 
     /// <inheritdoc/>
-    public void Share(string subject, string body)
+    public bool Share(string subject, string body)
     {
         Clipboard?.Invoke(string.IsNullOrEmpty(subject) ? body : subject + "\n" + body);
-        (Opener ?? Launch)(MailDraft(subject, body));
+        return (Opener ?? Launch)(MailDraft(subject, body));
     }
 
     /// <summary>The mailto link of a draft: subject and body percent-encoded, so no text can add fields or recipients.</summary>
@@ -68,6 +68,14 @@ public sealed class DesktopShell(EngineLog log) : ISystemShell
             };
             start.ArgumentList.Add(uri.AbsoluteUri);
             using var process = Process.Start(start);
+            // xdg-open answers at once when nothing handles the link (no mail program, no browser); a handler that
+            // started keeps it running or ends it with 0. Other systems' openers do not report it this way.
+            if (process is not null && OperatingSystem.IsLinux() && process.WaitForExit(500) && process.ExitCode != 0)
+            {
+                log.Write($"link could not be opened (xdg-open exited with {process.ExitCode}): {uri.Scheme}:");
+                return false;
+            }
+
             return true;
         }
         catch (Exception ex) when (ex is System.ComponentModel.Win32Exception or InvalidOperationException)

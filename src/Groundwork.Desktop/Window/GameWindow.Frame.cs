@@ -185,7 +185,9 @@ public sealed partial class GameWindow
         _clickWait = ClickSpacing;
         if (!ClickShowing(name))
         {
-            _host.Log.Write($"--click {name}: no showing, enabled button on an object of that name");
+            var line = $"--click {name}: no showing, enabled button on an object of that name";
+            _host.Log.Write(line);
+            Console.Error.WriteLine("groundwork: " + line);
         }
     }
 
@@ -215,6 +217,12 @@ public sealed partial class GameWindow
 
             _host.Log.Write($"screenshot: {full} ({image.Width}x{image.Height}, frame {_frames})");
             return 0;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            // The path was checked before the window opened; it can still go away while the game runs.
+            Console.Error.WriteLine($"groundwork: cannot write the screenshot to {path}: {ex.Message}");
+            return 1;
         }
         finally
         {

@@ -175,6 +175,7 @@ public sealed partial class MenuManager
     public void Exit()
     {
         Click();
+        _exitOpenings++;
         Panels[3].SetActive(true);
         MenuTween.Move(Tweens, exit, exitloc, 1f, 0.6f);
     }
@@ -183,7 +184,7 @@ public sealed partial class MenuManager
     {
         Click();
         MenuTween.Move(Tweens, exit, Settingtoppos, 1f, 0.2f);
-        StartRoutine(nameof(Paneldelay), Paneldelay());
+        StartRoutine(nameof(Paneldelay), Paneldelay(ExitSlideOut, Panels[3], false, _exitOpenings));
     }
 
     public void Yes()
@@ -217,20 +218,16 @@ public sealed partial class MenuManager
         Services.Ads.ShowInterstitial();
     }
 
-    // Shared by No and Settingback; several runs may overlap, each testing the panels as they are when it ends.
-    private IEnumerator Paneldelay()
+    // Shared by No and Settingback: once a popup has slid out of sight, its panel closes, so nothing it holds
+    // (its dim, its buttons) is left over the screen; an off-screen popup is not off a taller window. A popup
+    // opened again meanwhile stays open. Several runs may overlap, each acting on its own popup.
+    private IEnumerator Paneldelay(float seconds, SceneObject panel, bool settings, int opening)
     {
-        yield return Wait.Seconds(1.3f);
-        if (Showing(PanelsDown[0]))
+        yield return Wait.Seconds(seconds);
+        if (opening == (settings ? _settingsOpenings : _exitOpenings))
         {
-            PanelsDown[0].SetActive(false);
+            panel.SetActive(false);
         }
-        else if (Showing(Panels[3]))
-        {
-            Panels[3].SetActive(false);
-        }
-
-        PanelsDown[0].SetActive(true);
     }
 
     private void IntroSlideIn()

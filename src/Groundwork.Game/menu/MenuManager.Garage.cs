@@ -74,6 +74,7 @@ public sealed partial class MenuManager
 
     private void status()
     {
+        ShowVehicleCard();
         if (Prefs.GetInt(PrefKeys.Vehicleunlocked(Vehicleindex), 0) == 1)
         {
             Buybtn[0].SetActive(true);

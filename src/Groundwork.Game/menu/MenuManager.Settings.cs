@@ -28,9 +28,16 @@ public sealed partial class MenuManager
     /// <summary>The short note that the share text is ready; hidden again after two seconds.</summary>
     public SceneObject Shareconfirm = null!;
 
+    /// <summary>The note's text, which says whether a mail draft opened or the text only reached the clipboard.</summary>
+    public TextLabel? Sharetext;
+
+    public const string ShareDraftOpening = "Share text copied. A mail draft is opening.";
+    public const string ShareClipboardOnly = "No mail program found: the share text is on the clipboard.";
+
     public void Setting()
     {
         Click();
+        _settingsOpenings++;
         PanelsDown[0].SetActive(true);
         MenuTween.Move(Tweens, Settingpanel, exitloc, 1f, 0.6f);
         ShowSwitch(Soundbtn, Prefs.GetInt(PrefKeys.Sound, 1));
@@ -41,7 +48,7 @@ public sealed partial class MenuManager
     {
         Click();
         MenuTween.Move(Tweens, Settingpanel, Settingtoppos, 1f, 0.6f);
-        StartRoutine(nameof(Paneldelay), Paneldelay());
+        StartRoutine(nameof(Paneldelay), Paneldelay(SettingsSlideOut, PanelsDown[0], true, _settingsOpenings));
     }
 
     /// <summary>Flips the sound setting and then, in every case, the music setting as well.</summary>
@@ -142,7 +149,12 @@ public sealed partial class MenuManager
     public void Share()
     {
         Click();
-        ShareApp.shareText();
+        var drafted = ShareApp.Handover();
+        if (Sharetext.Alive())
+        {
+            Sharetext.Text = drafted ? ShareDraftOpening : ShareClipboardOnly;
+        }
+
         // A second share within the two seconds keeps the note up for two seconds from the latest one.
         CancelInvoke(nameof(Sharedone));
         Shareconfirm.SetActive(true);

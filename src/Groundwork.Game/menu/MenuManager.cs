@@ -63,6 +63,16 @@ public sealed partial class MenuManager : Behaviour
 
     private int _shownBalance = int.MinValue;
 
+    /// <summary>Seconds from <see cref="No"/> until the exit panel closes: its slide-out ends at 1.2 s.</summary>
+    private const float ExitSlideOut = 1.3f;
+
+    /// <summary>Seconds from <see cref="Settingback"/> until the settings layer closes: its slide-out ends at 1.6 s.</summary>
+    private const float SettingsSlideOut = 1.7f;
+
+    // How often each popup was opened; a close that waited sees whether its popup was opened again meanwhile.
+    private int _exitOpenings;
+    private int _settingsOpenings;
+
     /// <inheritdoc/>
     protected override void OnCreate()
     {

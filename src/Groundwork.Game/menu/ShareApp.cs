@@ -15,5 +15,8 @@ public static class ShareApp
     internal static ISystemShell? Shell;
 
     /// <summary>Shares <see cref="subject"/> and <see cref="body"/> as plain text the desktop way.</summary>
-    public static void shareText() => Shell?.Share(subject, body);
+    public static void shareText() => Handover();
+
+    /// <summary>Shares the text; true when a program took it, false when it only reached the clipboard.</summary>
+    internal static bool Handover() => Shell?.Share(subject, body) ?? false;
 }

@@ -24,10 +24,9 @@ public sealed partial class ScriptedDriver
             return BeginClick(waterButton);
         }
 
-        var cutter = _runtime.Scenes.Active?.FindByName("CutterButton");
-        if (cutter.Alive() && cutter.GetComponent<Button>() is { } cutterButton && !_controller.Progressbarpanel.ActiveInHierarchy)
+        if (_cutter.Alive() && _cutter.SceneObject.ActiveInHierarchy && !_controller.Progressbarpanel.ActiveInHierarchy)
         {
-            return BeginClick(cutterButton);
+            return BeginClick(_cutter);
         }
 
         for (var k = 0; k < 3; k++)

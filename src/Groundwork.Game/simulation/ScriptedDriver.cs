@@ -118,6 +118,7 @@ public sealed partial class ScriptedDriver
         _mission = IsRunningHere(LevelManager1._inst)
             ? LevelManager1._inst!
             : throw new InvalidOperationException($"level {_controller.LevelNo} runs no main mission script");
+        _cutter = FindLevelButton(_controller.Levels[_controller.LevelNo], CutterButtonName);
         _path = _mission.SceneObject.GetComponentInChildren<GuidePath>();
         if (_path is null || _path.Points.Length < 2)
         {

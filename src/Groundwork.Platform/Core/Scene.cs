@@ -7,10 +7,18 @@ public sealed class Scene
 
     internal Scene(Runtime runtime, string name, int buildIndex)
     {
+        ByTag = new ActiveIndex(this);
+        ByName = new ActiveIndex(this);
         Runtime = runtime;
         Name = name;
         BuildIndex = buildIndex;
     }
+
+    /// <summary>Active-in-hierarchy objects by tag.</summary>
+    internal ActiveIndex ByTag { get; }
+
+    /// <summary>Active-in-hierarchy objects by name.</summary>
+    internal ActiveIndex ByName { get; }
 
     /// <summary>The scene's name ("menu", "level").</summary>
     public string Name { get; }
@@ -77,26 +85,68 @@ public sealed class Scene
     }
 
     /// <summary>The first active-in-hierarchy object with this exact tag, or null.</summary>
-    public SceneObject? FindWithTag(string tag)
-    {
-        for (var i = 0; i < _roots.Count; i++)
-        {
-            var found = FindActive(_roots[i], tag, byTag: true);
-            if (found is not null)
-            {
-                return found;
-            }
-        }
-
-        return null;
-    }
+    public SceneObject? FindWithTag(string tag) => ByTag.First(tag);
 
     /// <summary>The first active-in-hierarchy object with this exact name, or null.</summary>
-    public SceneObject? FindByName(string name)
+    public SceneObject? FindByName(string name) => ByName.First(name);
+
+    /// <summary>The same answer as <see cref="FindWithTag"/>, by walking the tree (the index's reference).</summary>
+    internal SceneObject? WalkWithTag(string tag) => Walk(tag, byTag: true);
+
+    /// <summary>The same answer as <see cref="FindByName"/>, by walking the tree (the index's reference).</summary>
+    internal SceneObject? WalkByName(string name) => Walk(name, byTag: false);
+
+    /// <summary>True when <paramref name="a"/> comes before <paramref name="b"/> in a walk of the tree (each object before its children).</summary>
+    internal bool ComesFirst(SceneObject a, SceneObject b)
+    {
+        var depthA = Depth(a);
+        var depthB = Depth(b);
+        var x = a;
+        var y = b;
+        for (; depthA > depthB; depthA--)
+        {
+            x = x.Transform.Parent!.SceneObject;
+        }
+
+        for (; depthB > depthA; depthB--)
+        {
+            y = y.Transform.Parent!.SceneObject;
+        }
+
+        if (ReferenceEquals(x, y))
+        {
+            // One holds the other: the holder is met first.
+            return ReferenceEquals(x, a);
+        }
+
+        while (!ReferenceEquals(x.Transform.Parent, y.Transform.Parent))
+        {
+            x = x.Transform.Parent!.SceneObject;
+            y = y.Transform.Parent!.SceneObject;
+        }
+
+        var siblings = x.Transform.Parent?.ChildList;
+        return siblings is null
+            ? _roots.IndexOf(x) < _roots.IndexOf(y)
+            : siblings.IndexOf(x.Transform) < siblings.IndexOf(y.Transform);
+    }
+
+    private static int Depth(SceneObject obj)
+    {
+        var depth = 0;
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
+        {
+            depth++;
+        }
+
+        return depth;
+    }
+
+    private SceneObject? Walk(string key, bool byTag)
     {
         for (var i = 0; i < _roots.Count; i++)
         {
-            var found = FindActive(_roots[i], name, byTag: false);
+            var found = FindActive(_roots[i], key, byTag);
             if (found is not null)
             {
                 return found;
@@ -165,6 +215,8 @@ public sealed class Scene
         }
 
         _roots.Clear();
+        ByTag.Clear();
+        ByName.Clear();
         IsLive = false;
     }
 }

@@ -14,20 +14,51 @@ public sealed class SceneObject : EngineObject
     private List<SceneObject>? _belonging;
     private Action<SceneObject>? _pendingContent;
     private bool _buildingContent;
+    private string _name;
+    private string _tag = "Untagged";
+
+    // The scene whose look-up indexes hold this object: set while it is active-in-hierarchy.
+    private Scene? _indexedIn;
 
     /// <summary>Creates a dormant object; it comes alive when attached to a scene.</summary>
     public SceneObject(string name, bool active = true)
     {
-        Name = name;
+        _name = name;
         ActiveSelf = active;
         Transform = new Transform(this);
     }
 
     /// <summary>The object's name; compared exactly.</summary>
-    public string Name { get; set; }
+    public string Name
+    {
+        get => _name;
+        set
+        {
+            if (_indexedIn is { } scene && !string.Equals(_name, value, StringComparison.Ordinal))
+            {
+                scene.ByName.Remove(_name, this);
+                scene.ByName.Add(value, this);
+            }
+
+            _name = value;
+        }
+    }
 
     /// <summary>The object's tag ("Untagged" unless set); compared exactly, case included.</summary>
-    public string Tag { get; set; } = "Untagged";
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (_indexedIn is { } scene && !string.Equals(_tag, value, StringComparison.Ordinal))
+            {
+                scene.ByTag.Remove(_tag, this);
+                scene.ByTag.Add(value, this);
+            }
+
+            _tag = value;
+        }
+    }
 
     /// <summary>The object's own active flag.</summary>
     public bool ActiveSelf { get; private set; }
@@ -43,6 +74,12 @@ public sealed class SceneObject : EngineObject
 
     /// <summary>Screen-layout data for objects on a canvas; null for world objects.</summary>
     public Ui.UiRect? Rect { get; set; }
+
+    /// <summary>
+    /// The object this one belongs to although it sits elsewhere in the tree (a level's own control on the shared
+    /// canvas), or null: it shows only while that object does.
+    /// </summary>
+    public SceneObject? Owner => _owner;
 
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Behaviour> Components => _components;
@@ -276,6 +313,12 @@ public sealed class SceneObject : EngineObject
 
     internal void OnParentChanged()
     {
+        // A root given a parent is no longer a root: a walk over the scene must meet it once, under its parent.
+        if (Transform.Parent is not null)
+        {
+            Scene?.RemoveRoot(this);
+        }
+
         var parentScene = Transform.Parent?.SceneObject.Scene;
         if (parentScene is not null && !ReferenceEquals(parentScene, Scene))
         {
@@ -309,7 +352,7 @@ public sealed class SceneObject : EngineObject
 
         if (shouldBeActive != ActiveInHierarchy)
         {
-            ActiveInHierarchy = shouldBeActive;
+            SetActiveInHierarchy(shouldBeActive);
             // Copy by index: a hook may add components; new ones activate themselves in Attach.
             var count = _components.Count;
             for (var i = 0; i < count && i < _components.Count; i++)
@@ -333,6 +376,11 @@ public sealed class SceneObject : EngineObject
                 Scene?.Runtime.OnObjectDeactivated(this);
             }
         }
+        else if (shouldBeActive && !ReferenceEquals(_indexedIn, Scene))
+        {
+            // Moved under an object of another scene without leaving active-in-hierarchy.
+            SetActiveInHierarchy(true);
+        }
 
         var children = Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
@@ -346,6 +394,24 @@ public sealed class SceneObject : EngineObject
             {
                 _belonging[i].Refresh();
             }
+        }
+    }
+
+    private void SetActiveInHierarchy(bool active)
+    {
+        ActiveInHierarchy = active;
+        if (_indexedIn is { } old)
+        {
+            old.ByTag.Remove(_tag, this);
+            old.ByName.Remove(_name, this);
+            _indexedIn = null;
+        }
+
+        if (active)
+        {
+            _indexedIn = Scene!;
+            _indexedIn.ByTag.Add(_tag, this);
+            _indexedIn.ByName.Add(_name, this);
         }
     }
 
@@ -383,7 +449,7 @@ public sealed class SceneObject : EngineObject
 
         if (wasActive)
         {
-            ActiveInHierarchy = false;
+            SetActiveInHierarchy(false);
             Scene?.Runtime.OnObjectDeactivated(this);
         }
 

@@ -11,7 +11,14 @@ public sealed class FakeShell : ISystemShell
 
     public void OpenLink(string url) => Links.Add(url);
 
-    public void Share(string subject, string body) => Shares.Add((subject, body));
+    /// <summary>What <see cref="Share"/> answers: whether a program took the text.</summary>
+    public bool ShareOpens { get; set; } = true;
+
+    public bool Share(string subject, string body)
+    {
+        Shares.Add((subject, body));
+        return ShareOpens;
+    }
 
     public void Quit() => QuitRequested = true;
 }

@@ -72,4 +72,103 @@ public sealed class CommandLineTests
             dataDir.Delete(recursive: true);
         }
     }
+
+    // The level scene's own list, read apart from the game's reader, so the range follows levels as they are added.
+    private static int LevelsInTheLevelScene()
+    {
+        var file = Path.Combine(Groundwork.Platform.Content.ContentCatalog.Locate(), "scenes", "level.json");
+        using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file));
+        foreach (var obj in document.RootElement.GetProperty("objects").EnumerateArray())
+        {
+            foreach (var component in obj.TryGetProperty("components", out var c) ? c.EnumerateArray() : default)
+            {
+                if (component.GetProperty("type").GetString() == "GameController")
+                {
+                    return component.GetProperty("Levels").GetArrayLength();
+                }
+            }
+        }
+
+        throw new InvalidOperationException("the level scene has no controller with a Levels list");
+    }
+
+    private static void AssertOneLine(string error, string expected)
+    {
+        var lines = error.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(lines.Length == 1, "more than one line: " + error);
+        Assert.StartsWith("groundwork: ", lines[0], StringComparison.Ordinal);
+        Assert.Contains(expected, lines[0], StringComparison.Ordinal);
+        Assert.DoesNotContain(" at ", error.Replace("at least", "", StringComparison.Ordinal), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(1000)]
+    public void LevelBeyondTheLevelScene_ExitsWithTwo_AndNamesTheRange(int past)
+    {
+        var count = LevelsInTheLevelScene();
+        var error = new StringWriter();
+
+        var exit = GameCommandLine.Run(["--level", (count + past).ToString(System.Globalization.CultureInfo.InvariantCulture)], new StringWriter(), error);
+
+        Assert.Equal(GameCommandLine.UsageError, exit);
+        AssertOneLine(error.ToString(), $"from 0 to {count - 1}");
+    }
+
+    [Theory]
+    [InlineData("/proc/groundwork-none/shot.png")]
+    [InlineData("/dev/null/shot.png")]
+    public void UnwritableScreenshot_ExitsWithOne_InOneLine_BeforeAnyWindow(string path)
+    {
+        var error = new StringWriter();
+
+        var exit = GameCommandLine.Run(["--screenshot", path, "--frames", "1"], new StringWriter(), error);
+
+        Assert.Equal(1, exit);
+        AssertOneLine(error.ToString(), "cannot write the screenshot to " + path);
+    }
+
+    [Theory]
+    [InlineData("--frames", "1", "--screenshot", "")]
+    [InlineData("--level", "0")]
+    [InlineData("--benchmark")]
+    public void WithoutADisplay_TheGameSaysSoInOneLine_AndExitsWithOne(params string[] args)
+    {
+        if (args.Length > 0 && args[^1] == "")
+        {
+            args[^1] = Path.Combine(Path.GetTempPath(), "groundwork-nodisplay.png");
+        }
+
+        var dataDir = Directory.CreateTempSubdirectory("groundwork-nodisplay-");
+        try
+        {
+            var (exit, output, error) = GameProcess.RunWithoutDisplay([.. args, "--data-dir", dataDir.FullName]);
+
+            Assert.True(exit == 1, $"exit code {exit}: {output}{error}");
+            AssertOneLine(error, "xvfb-run");
+        }
+        finally
+        {
+            dataDir.Delete(recursive: true);
+        }
+    }
+
+    [WindowFact]
+    public void ClickOnANameNoButtonHas_SaysSoOnStandardError()
+    {
+        var dataDir = Directory.CreateTempSubdirectory("groundwork-click-");
+        try
+        {
+            var shot = Path.Combine(dataDir.FullName, "shot.png");
+            var (exit, output) = GameProcess.Run(1280, 720, "--click", "NoSuchButton", "--frames", "30", "--screenshot", shot, "--data-dir", dataDir.FullName);
+
+            Assert.True(exit == 0, $"exit code {exit}: {output}");
+            Assert.Contains("groundwork: --click NoSuchButton: no showing, enabled button", output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            dataDir.Delete(recursive: true);
+        }
+    }
 }

@@ -59,7 +59,7 @@ public sealed class DesktopHostingTests : IDisposable
         var opened = new List<Uri>();
         var shell = new DesktopShell(new EngineLog()) { Clipboard = t => clipboard = t, Opener = u => { opened.Add(u); return true; } };
 
-        shell.Share("Harbor Loop", "https://groundwork.invalid/x?a=1&cc=b + Harbor Loop");
+        Assert.True(shell.Share("Harbor Loop", "https://groundwork.invalid/x?a=1&cc=b + Harbor Loop"));
 
         Assert.Equal("Harbor Loop\nhttps://groundwork.invalid/x?a=1&cc=b + Harbor Loop", clipboard);
         var draft = Assert.Single(opened);
@@ -67,6 +67,16 @@ public sealed class DesktopHostingTests : IDisposable
         Assert.Equal(
             "mailto:?subject=Harbor%20Loop&body=https%3A%2F%2Fgroundwork.invalid%2Fx%3Fa%3D1%26cc%3Db%20%2B%20Harbor%20Loop",
             draft.OriginalString);
+    }
+
+    [Fact]
+    public void Share_WithNoProgramToOpenTheDraft_SaysSo_AndStillFillsTheClipboard()
+    {
+        string? clipboard = null;
+        var shell = new DesktopShell(new EngineLog()) { Clipboard = t => clipboard = t, Opener = static _ => false };
+
+        Assert.False(shell.Share("Harbor Loop", "body"));
+        Assert.Equal("Harbor Loop\nbody", clipboard);
     }
 
     [Theory]

@@ -60,6 +60,35 @@ public static class GameProcess
         return (process.ExitCode, stdout.Result + stderr.Result);
     }
 
+    /// <summary>Runs the game with <paramref name="args"/> straight, not under Xvfb, with no display in its environment.</summary>
+    public static (int ExitCode, string StandardOutput, string StandardError) RunWithoutDisplay(params string[] args)
+    {
+        var start = new ProcessStartInfo("dotnet")
+        {
+            UseShellExecute = false,
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+        };
+        start.Environment.Remove("DISPLAY");
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.ArgumentList.Add(GameDll());
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not exit within a minute");
+        }
+
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
     // The test binary sits in tests/<project>/bin/<configuration>/<tfm>/; the game in src/Groundwork.Desktop/bin/<configuration>/<tfm>/.
     private static string GameDll()
     {

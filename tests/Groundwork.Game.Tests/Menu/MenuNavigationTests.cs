@@ -54,9 +54,9 @@ public sealed class MenuNavigationTests
         input.Hold(Key.Back, false);
         f.RunFor(1.4);
 
-        // With the settings backdrop showing, Paneldelay cycles the backdrop and leaves the exit panel up.
-        Assert.Equal(screen == "settings", f.Showing(f.Panel(3)));
-        Assert.True(f.Showing(f.Menu.PanelsDown[0]));
+        // The exit panel closes whatever is open under it; open settings stay open.
+        Assert.False(f.Showing(f.Panel(3)));
+        Assert.Equal(screen == "settings", f.Showing(f.Menu.PanelsDown[0]));
     }
 
     [Fact]

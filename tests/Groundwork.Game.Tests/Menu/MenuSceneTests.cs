@@ -9,14 +9,14 @@ namespace Groundwork.Game.Tests.Menu;
 
 /// <summary>The real menu scene, played as a player would: the pointer goes down and up on each control where the canvas lays it out.</summary>
 [Collection(MenuCollection.Name)]
-public sealed class MenuSceneTests
+public sealed partial class MenuSceneTests
 {
     public MenuSceneTests() => MenuManager.count = 0;
 
-    private static Runtime StartMenu(Action<Platform.Storage.PreferenceStore>? prefs = null)
+    private static Runtime StartMenu(Action<Platform.Storage.PreferenceStore>? prefs = null, int width = 1280, int height = 720)
     {
         ComponentRegistry.Register(GameAssembly.Assembly);
-        var runtime = Runtime.CreateHeadless(input: new ScriptedInput());
+        var runtime = Runtime.CreateHeadless(input: new ScriptedInput { ScreenSize = new(width, height) });
         prefs?.Invoke(runtime.Prefs);
         new ContentCatalog(ContentCatalog.Locate()).RegisterScenes(runtime.Scenes);
         runtime.Scenes.LoadNow(0);

@@ -81,19 +81,45 @@ public sealed class SettingsTests
     }
 
     [Fact]
-    public void Settingback_CyclesTheBackdropAfterPaneldelay()
+    public void Settingback_ClosesTheBackdropOnceTheSlideOutHasEnded_AndDoesNotOpenItAgain()
     {
         var f = InSettings(sound: 1, music: 1);
         f.Menu.Settingback();
-        f.RunFor(1.25);
+        f.RunFor(1.6);
         Assert.True(f.Showing(f.Menu.PanelsDown[0]));
 
         var disabled = 0;
         f.Menu.PanelsDown[0].AddComponent<DisableCounter>().Counter = () => disabled++;
-        f.RunFor(0.1);
+        f.RunFor(0.2);
 
         Assert.Equal(1, disabled);
-        Assert.True(f.Showing(f.Menu.PanelsDown[0]));
+        Assert.False(f.Showing(f.Menu.PanelsDown[0]));
+        Assert.Equal(f.Menu.Settingtoppos.Transform.Position, f.Menu.Settingpanel.Transform.Position);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void PopupOpenedAgainWhileItsCloseWaits_StaysOpen(bool settings)
+    {
+        var f = InSettings(sound: 1, music: 1);
+        if (settings)
+        {
+            f.Menu.Settingback();
+            f.RunFor(0.5);
+            f.Menu.Setting();
+        }
+        else
+        {
+            f.Menu.Exit();
+            f.Menu.No();
+            f.RunFor(0.5);
+            f.Menu.Exit();
+        }
+
+        f.RunFor(3);
+
+        Assert.True(f.Showing(settings ? f.Menu.PanelsDown[0] : f.Panel(3)));
     }
 
     private sealed class DisableCounter : Behaviour

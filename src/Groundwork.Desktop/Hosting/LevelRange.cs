@@ -1,0 +1,66 @@
+using System.Text.Json;
+using Groundwork.Platform.Content;
+
+namespace Groundwork.Desktop.Hosting;
+
+/// <summary>
+/// How many levels the level scene holds: the length of its controller's <c>Levels</c> list, read from the
+/// scene document, so the command line knows the range before anything is built and stays right as levels are added.
+/// </summary>
+public static class LevelRange
+{
+    /// <summary>The number of levels, or null when the content or the level scene cannot be read.</summary>
+    public static int? Count()
+    {
+        try
+        {
+            var content = new ContentCatalog(ContentCatalog.Locate());
+            foreach (var entry in content.Scenes)
+            {
+                if (entry.BuildIndex == 1)
+                {
+                    using var document = JsonDocument.Parse(File.ReadAllBytes(entry.File));
+                    return Find(document.RootElement);
+                }
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException or SceneDocumentException)
+        {
+        }
+
+        return null;
+    }
+
+    // The first component that carries a "Levels" list, searched through the objects and their children.
+    private static int? Find(JsonElement element)
+    {
+        if (element.ValueKind == JsonValueKind.Object)
+        {
+            if (element.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String && type.GetString() == "GameController"
+                && element.TryGetProperty("Levels", out var levels) && levels.ValueKind == JsonValueKind.Array)
+            {
+                return levels.GetArrayLength();
+            }
+
+            foreach (var property in element.EnumerateObject())
+            {
+                if (Find(property.Value) is { } n)
+                {
+                    return n;
+                }
+            }
+        }
+        else if (element.ValueKind == JsonValueKind.Array)
+        {
+            foreach (var item in element.EnumerateArray())
+            {
+                if (Find(item) is { } n)
+                {
+                    return n;
+                }
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,78 @@
+namespace Groundwork.Platform.Core;
+
+/// <summary>
+/// The active-in-hierarchy objects of one scene by a key (their tag, or their name), kept as objects become
+/// active or inactive and as they are renamed or re-tagged, so a look-up costs a dictionary probe instead of
+/// a walk over the tree.
+/// </summary>
+/// <remarks>
+/// Answers equal the walk's: of several active objects with one key, the first in the walk's order (roots in
+/// order, each object before its children, children in order) is returned.
+/// </remarks>
+internal sealed class ActiveIndex
+{
+    private readonly Dictionary<string, List<SceneObject>> _byKey = new(StringComparer.Ordinal);
+    private readonly Scene _scene;
+
+    public ActiveIndex(Scene scene) => _scene = scene;
+
+    public void Add(string key, SceneObject obj)
+    {
+        if (!_byKey.TryGetValue(key, out var list))
+        {
+            list = new List<SceneObject>(1);
+            _byKey.Add(key, list);
+        }
+
+        list.Add(obj);
+    }
+
+    public void Remove(string key, SceneObject obj)
+    {
+        if (_byKey.TryGetValue(key, out var list))
+        {
+            list.Remove(obj);
+        }
+    }
+
+    public SceneObject? First(string key)
+    {
+        if (!_byKey.TryGetValue(key, out var list) || list.Count == 0)
+        {
+            return null;
+        }
+
+        if (list.Count == 1 && Reachable(list[0]))
+        {
+            return list[0];
+        }
+
+        SceneObject? best = null;
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (Reachable(list[i]) && (best is null || _scene.ComesFirst(list[i], best)))
+            {
+                best = list[i];
+            }
+        }
+
+        return best;
+    }
+
+    // While a deactivation runs its hooks, a parent is already inactive but its children not yet: the walk stops
+    // at the parent, so the index passes over them too.
+    private static bool Reachable(SceneObject obj)
+    {
+        for (var t = obj.Transform.Parent; t is not null; t = t.Parent)
+        {
+            if (!t.SceneObject.ActiveInHierarchy)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    public void Clear() => _byKey.Clear();
+}
