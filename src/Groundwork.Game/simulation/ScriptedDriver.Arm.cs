@@ -7,9 +7,6 @@ namespace Groundwork.Game.Simulation;
 
 public sealed partial class ScriptedDriver
 {
-    /// <summary>Closer than this (degrees, every joint) the arm stands at a waypoint.</summary>
-    private const float PoseTolerance = 1.5f;
-
     /// <summary>How far above a pile or a log the bucket travels before it goes down.</summary>
     private const float Clearance = 1.6f;
 
@@ -26,7 +23,11 @@ public sealed partial class ScriptedDriver
     /// <summary>Seconds at the last waypoint without a take or dump before the bucket goes a little deeper.</summary>
     private const double DigPatience = 0.6;
 
+    /// <summary>How far out from the yard's bay the excavator lines up before it drives in.</summary>
+    private const float ApproachRun = 28f;
+
     private MissionScript? _armMission;
+    private bool _approached;
     private SceneObject? _digger;
     private ArmSolver? _solver;
     private CNJoystick? _stick1;
@@ -61,8 +62,13 @@ public sealed partial class ScriptedDriver
             ReleaseArm();
             if (c.Controls[0].ActiveInHierarchy)
             {
-                _armState = "driving to the yard";
-                DriveExcavator(yard.leveltrucks[0], yard.Reachpos[0].Transform.Position, stopWithin: 0f);
+                // In through the gate: first to a point straight out from the bay, then along the bay into it.
+                var bay = yard.Reachpos[0].Transform;
+                var excavator = yard.leveltrucks[0];
+                var approach = bay.Position - (bay.Forward * ApproachRun);
+                _approached |= Flat(approach - excavator.Transform.Position).Length() < 3f;
+                _armState = _approached ? "driving into the bay" : "driving to the yard";
+                DriveExcavator(excavator, _approached ? bay.Position + bay.Forward : approach, stopWithin: 0f);
             }
             else
             {
@@ -154,7 +160,8 @@ public sealed partial class ScriptedDriver
         _armState = string.Create(CultureInfo.InvariantCulture, $"{(loaded ? "dumping" : "taking")}, waypoint {_waypoint + 1} of {_waypoints.Count}");
         var sticks = solver.Drive(pose, 0.5f, (float)FrameSeconds);
         PushArm(sticks);
-        if (!sticks.IsReleased || !solver.IsAt(pose, PoseTolerance))
+        // Released sticks mean every joint is as close as the joysticks' lag lets it come.
+        if (!sticks.IsReleased)
         {
             return;
         }
@@ -213,9 +220,18 @@ public sealed partial class ScriptedDriver
             return;
         }
 
-        var alpha = SignedAngle(Flat(t.Forward), to) * (180f / MathF.PI);
+        var forward = Flat(t.Forward);
+        var alpha = SignedAngle(forward, to) * (180f / MathF.PI);
         var reverse = stopWithin > 0f && MathF.Abs(alpha) > 100f;
         var steer = reverse ? Math.Clamp(-(alpha > 0f ? alpha - 180f : alpha + 180f) / 25f, -1f, 1f) : Math.Clamp(alpha / 25f, -1f, 1f);
+        var side = MathF.Abs((forward.X * to.Y) - (forward.Y * to.X));
+        if (stopWithin > 0f && side < WorkReachMax - 0.6f)
+        {
+            // The target will come within reach abeam: run straight along the track, as the logs lie beside it.
+            reverse = Vector2.Dot(forward, to) < 0f;
+            steer = 0f;
+        }
+
         var speed = excavator.GetComponent<VehicleController>()?.SpeedKmh ?? 0f;
         var wanted = Math.Clamp((distance - stopWithin) * 2.5f, 2f, 12f);
         var throttle = Math.Clamp((wanted - MathF.Abs(speed)) * 0.3f, 0.2f, 1f);
