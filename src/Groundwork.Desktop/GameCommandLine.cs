@@ -107,7 +107,7 @@ public static class GameCommandLine
                 return refusal.Exit;
             }
 
-            return options.Benchmark ? BenchmarkRunner.Run(options, r.InvocationConfiguration.Output) : GameWindow.Run(options);
+            return Guarded(() => options.Benchmark ? BenchmarkRunner.Run(options, r.InvocationConfiguration.Output) : GameWindow.Run(options), r.InvocationConfiguration.Error);
         });
 
         var simLevel = new Option<int>("--level")
@@ -129,9 +129,23 @@ public static class GameCommandLine
         simulate.Options.Add(simVehicle);
         simulate.Options.Add(dataDir);
         simulate.Options.Add(log);
-        simulate.SetAction(r => SimulationCommand.Run(r.GetValue(simLevel), r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output));
+        simulate.SetAction(r => Guarded(() => SimulationCommand.Run(r.GetValue(simLevel), r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error), r.InvocationConfiguration.Error));
         root.Subcommands.Add(simulate);
         return root;
+    }
+
+    // A reason the player can act on is one line and exit code 1, never a stack trace.
+    private static int Guarded(Func<int> run, TextWriter? error)
+    {
+        try
+        {
+            return run();
+        }
+        catch (GameStartException ex)
+        {
+            (error ?? Console.Error).WriteLine("groundwork: " + ex.Message);
+            return 1;
+        }
     }
 
     // What can be known wrong before a window opens: a level the level scene lacks, a screenshot path that cannot

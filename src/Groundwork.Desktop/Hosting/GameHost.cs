@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Reflection;
 using Groundwork.Desktop.Ads;
 using Groundwork.Platform.Core;
 using Groundwork.Platform.Input;
@@ -12,6 +14,10 @@ namespace Groundwork.Desktop.Hosting;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    private DataFolderLock? _lock;
+    private bool _started;
+    private bool _menuShown;
+
     private GameHost(AppPaths paths, EngineLog log, PreferenceStore prefs, DesktopSettings settings, DesktopShell shell, HouseAdvertising ads, Runtime runtime, SceneCatalog scenes)
     {
         Paths = paths;
@@ -40,32 +46,99 @@ public sealed class GameHost : IDisposable
 
     public SceneCatalog Scenes { get; }
 
+    /// <summary>
+    /// The content fault that ends this run (the loader's one line), or null. Set when a scene document fails
+    /// to build, or a level fails before the menu was ever shown (a run started on that level has nothing else
+    /// to offer); a level that fails later sends the player back to the level list instead.
+    /// </summary>
+    public string? Fault { get; private set; }
+
+    /// <summary>Where content faults found during play are printed (standard error unless a caller sets it).</summary>
+    public TextWriter Error { get; set; } = Console.Error;
+
     /// <summary>Builds the game on the paths of <paramref name="dataDir"/> (or the XDG defaults).</summary>
+    /// <exception cref="GameStartException">Another copy of the game is running on the same data folder.</exception>
     public static GameHost Create(string? dataDir, bool logToStandardOutput, IInputSource? input)
     {
         var paths = AppPaths.Resolve(dataDir);
         var log = new EngineLog { ToStandardOutput = logToStandardOutput };
+        // Taken before the log or the store is touched: a refused copy changes nothing of the running one.
+        var folderLock = DataFolderLock.Acquire(paths.ConfigDir, log.Write);
         log.OpenFile(paths.Log);
-        var prefs = PreferenceStore.Open(paths.Preferences, log);
+        log.Write(StartLine());
+        var prefs = PreferenceStore.Open(paths.Preferences, log, new PlayerNotices());
         var settings = DesktopSettings.Load(paths.DesktopSettings, log);
         var shell = new DesktopShell(log);
         var ads = new HouseAdvertising(prefs, HouseAdvertising.EnabledInBuild());
         var services = new DeviceServices(ads, new DesktopNetwork(), new SystemRandomSource(), shell);
         var runtime = new Runtime(prefs, log, services, input);
         var scenes = SceneCatalog.Register(runtime, log);
-        return new GameHost(paths, log, prefs, settings, shell, ads, runtime, scenes);
+        var host = new GameHost(paths, log, prefs, settings, shell, ads, runtime, scenes) { _lock = folderLock };
+        runtime.Scenes.LoadFailed += (_, ex) => host.ContentFault(ex.Message, fatal: true);
+        runtime.Scenes.ContentFailed += (_, ex) => host.ContentFault(ex.Message, fatal: !host._menuShown);
+        runtime.Scenes.Loaded += scene => host._menuShown |= scene.BuildIndex == 0;
+        return host;
+    }
+
+    // The log has the line already (the scene manager writes it); before the start scene is up the caller prints it.
+    private void ContentFault(string line, bool fatal)
+    {
+        if (fatal && _started && Fault is null)
+        {
+            Log.Write("the game cannot go on: " + line);
+        }
+
+        if (fatal)
+        {
+            Fault ??= line;
+        }
+
+        if (_started)
+        {
+            Error.WriteLine("groundwork: " + line);
+        }
+    }
+
+    /// <summary>The first line of each run in the log, so the runs that share the file can be told apart.</summary>
+    public static string StartLine()
+    {
+        var assembly = typeof(GameHost).Assembly;
+        var version = assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion
+            ?? assembly.GetName().Version?.ToString() ?? "unknown";
+        return string.Create(CultureInfo.InvariantCulture, $"groundwork {version} started {DateTime.UtcNow:yyyy-MM-dd HH:mm:ss} UTC, process {Environment.ProcessId}");
     }
 
     /// <summary>
     /// Opens the first scene: the named one, the level scene on level <paramref name="level"/>, or the menu.
-    /// Returns an error message when that scene does not exist, else null.
+    /// Returns an error message when that scene does not exist or its content cannot be built (then also
+    /// <see cref="Fault"/>), else null.
     /// </summary>
     public string? LoadStartScene(int? level, string? sceneName)
     {
+        var problem = OpenStartScene(level, sceneName, out var contentFault);
+        _started = true;
+        if (problem is not null)
+        {
+            Fault = contentFault ? problem : null;
+            Log.Write("the game cannot go on: " + problem);
+        }
+
+        return problem;
+    }
+
+    private string? OpenStartScene(int? level, string? sceneName, out bool contentFault)
+    {
+        contentFault = true;
+        if (Scenes.Problem is { } unreadable)
+        {
+            return unreadable;
+        }
+
         if (sceneName is not null)
         {
             if (!Scenes.Has(sceneName))
             {
+                contentFault = false;
                 return $"there is no scene named '{sceneName}' in {Scenes.ContentRoot ?? "the content folder"}";
             }
 
@@ -76,6 +149,7 @@ public sealed class GameHost : IDisposable
             var index = level is null ? 0 : 1;
             if (!Scenes.Has(index))
             {
+                contentFault = false;
                 return $"there is no scene with build index {index} in {Scenes.ContentRoot ?? "the content folder"}";
             }
 
@@ -88,6 +162,19 @@ public sealed class GameHost : IDisposable
         }
 
         Runtime.Scenes.SwapIfRequested();
+        if (Fault is { } fault)
+        {
+            return fault;
+        }
+
+        // A run started on a level has nothing else to show: its document is built now, so a broken one ends
+        // the run here with its own message instead of an empty level.
+        if (level is { } played && Runtime.Scenes.Active?.FindComponent<Game.Level.GameController>() is { } controller
+            && played < controller.Levels.Length && !controller.Levels[played].TryBuildContent())
+        {
+            return $"level {played} could not be loaded: {controller.Levels[played].ContentFailure!.Message}";
+        }
+
         return null;
     }
 
@@ -96,5 +183,6 @@ public sealed class GameHost : IDisposable
     {
         Runtime.Shutdown();
         Log.Dispose();
+        _lock?.Dispose();
     }
 }

@@ -14,7 +14,7 @@ public static class LevelRange
     {
         try
         {
-            var content = new ContentCatalog(ContentCatalog.Locate());
+            var content = new ContentCatalog(SceneCatalog.LocateContent());
             foreach (var entry in content.Scenes)
             {
                 if (entry.BuildIndex == 1)

@@ -9,10 +9,27 @@ public sealed class SceneCatalog
 {
     private readonly ContentCatalog? _content;
 
-    private SceneCatalog(ContentCatalog? content) => _content = content;
+    private SceneCatalog(ContentCatalog? content, string? problem)
+    {
+        _content = content;
+        Problem = problem;
+    }
 
     /// <summary>The content folder in use, or null when none was found.</summary>
     public string? ContentRoot => _content?.Root;
+
+    /// <summary>Why no scene could be registered (the loader's one line, naming the document), or null.</summary>
+    public string? Problem { get; }
+
+    /// <summary>
+    /// Where the game looks for its content: the folder that <c>GROUNDWORK_CONTENT</c> names, else the one found
+    /// next to the program. Lets a maintainer try edited documents without rebuilding.
+    /// </summary>
+    public const string ContentVariable = "GROUNDWORK_CONTENT";
+
+    /// <summary>The content folder the game uses (see <see cref="ContentVariable"/>).</summary>
+    /// <exception cref="DirectoryNotFoundException">No content folder was found.</exception>
+    public static string LocateContent() => ContentCatalog.Locate(Environment.GetEnvironmentVariable(ContentVariable));
 
     /// <summary>Finds the content folder, registers the game's components with the loader and every scene with the runtime.</summary>
     public static SceneCatalog Register(Runtime runtime, EngineLog log)
@@ -20,14 +37,14 @@ public sealed class SceneCatalog
         ComponentRegistry.Register(Game.GameAssembly.Assembly);
         try
         {
-            var content = new ContentCatalog(ContentCatalog.Locate());
+            var content = new ContentCatalog(LocateContent());
             content.RegisterScenes(runtime.Scenes);
-            return new SceneCatalog(content);
+            return new SceneCatalog(content, null);
         }
         catch (Exception ex) when (ex is DirectoryNotFoundException or SceneDocumentException or IOException)
         {
             log.Write($"content could not be read: {ex.Message}");
-            return new SceneCatalog(null);
+            return new SceneCatalog(null, ex.Message);
         }
     }
 

@@ -13,7 +13,7 @@ public static class SimulationCommand
     /// <paramref name="dataDir"/> the run keeps its store in a throw-away folder, so a simulation never
     /// touches the player's coins and progress.
     /// </summary>
-    public static int Run(int level, int vehicle, string? dataDir, bool log, TextWriter output)
+    public static int Run(int level, int vehicle, string? dataDir, bool log, TextWriter output, TextWriter? error = null)
     {
         var scratch = dataDir is null ? Directory.CreateTempSubdirectory("groundwork-simulate-") : null;
         try
@@ -21,7 +21,7 @@ public static class SimulationCommand
             using var host = GameHost.Create(dataDir ?? scratch!.FullName, log, new ScriptedInput());
             if (host.LoadStartScene(level, null) is { } problem)
             {
-                Console.Error.WriteLine("groundwork: " + problem);
+                (error ?? Console.Error).WriteLine("groundwork: " + problem);
                 return 1;
             }
 

@@ -9,7 +9,7 @@ namespace Groundwork.Desktop.Hud;
 /// "button/green", "button/red"; "button/play" puts a glyph on it), "badge/NAME" (dark round badge with a glyph),
 /// "icon/NAME" or a bare glyph name (the glyph alone), "level/N" (a level tile), "bar", "circle", "ring",
 /// "joystick/base", "joystick/knob", "switch/on", "switch/off", "upgrade/N" (engine, brakes, tyres, steering),
-/// "map/N" (a level-selection map), "logo". An unknown name draws a rounded tile with its initial.
+/// "map/N" (a level-selection map), "anim/NAME/N" (frames of an animated picture), "logo". An unknown name draws a rounded tile with its initial.
 /// </summary>
 /// <remarks>Everything stays inside the rect but for shadows and outlines (see <see cref="Reach"/>) and the logo's wide title.</remarks>
 public sealed partial class SpritePainter(FontSet fonts, HudClip clip)
@@ -63,6 +63,8 @@ public sealed partial class SpritePainter(FontSet fonts, HudClip clip)
                 return;
             case "map":
                 MapArt(r, radius, tint, sprite.Label, scale);
+                return;
+            case "anim" when Animated(sprite, r, tint):
                 return;
             case "icon" or "glyph" or "":
                 break;

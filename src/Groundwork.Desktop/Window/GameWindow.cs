@@ -45,7 +45,7 @@ public sealed partial class GameWindow : IDisposable
         if (_host.LoadStartScene(_options.Level, _options.Scene) is { } problem)
         {
             Console.Error.WriteLine("groundwork: " + problem);
-            return 1;
+            return _host.Fault is null ? 1 : ShowFault(problem);
         }
 
         var exit = 0;
@@ -55,9 +55,39 @@ public sealed partial class GameWindow : IDisposable
             {
                 break;
             }
+
+            if (_host.Fault is { } fault)
+            {
+                return ShowFault(fault);
+            }
         }
 
         return exit;
+    }
+
+    // A content fault ends the run with exit code 1, but the window says why first and waits for the player.
+    private int ShowFault(string message)
+    {
+        while (!Raylib.WindowShouldClose())
+        {
+            Raylib.BeginDrawing();
+            FaultScreen.Draw(_hud.Fonts, message, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _frames++;
+            if (_options.Screenshot is { } path && _frames >= _options.Frames)
+            {
+                SaveScreenshot(path);
+                Raylib.EndDrawing();
+                break;
+            }
+
+            Raylib.EndDrawing();
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsKeyPressed(KeyboardKey.Enter))
+            {
+                break;
+            }
+        }
+
+        return 1;
     }
 
     private void Open(bool vsync = true)

@@ -14,6 +14,7 @@ namespace Groundwork.Desktop.Window;
 public sealed class Overlays(HudRenderer hud)
 {
     private readonly AdOverlay _ads = new(hud.Fonts, hud.Sprites);
+    private readonly NoticeBanner _notices = new(hud.Fonts);
     private string? _toast;
     private float _toastLeft;
     private float _fpsSmoothed = 60f;
@@ -51,6 +52,7 @@ public sealed class Overlays(HudRenderer hud)
         }
 
         _ads.Draw(host.Ads, width, height);
+        _notices.Draw(host.Runtime.Notices, host.Runtime.Scenes.Active?.Name, width, scale, dt);
 
         if (_toast is not null)
         {

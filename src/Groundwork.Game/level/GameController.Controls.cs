@@ -143,8 +143,8 @@ public sealed partial class GameController
     private void SwitchSiren(bool on)
     {
         policeSound.SetActive(on);
-        var vehicle = Prefs.GetInt(PrefKeys.Vehicle);
-        if (vehicle is >= 0 and <= 2)
+        var vehicle = StoredValues.Vehicle(Prefs);
+        if (vehicle < PoliceLight.Length)
         {
             PoliceLight[vehicle].SetActive(on);
         }

@@ -53,6 +53,11 @@ public sealed partial class GameController
         }
 
         Levels[LevelNo].SetActive(true);
+        if (Levels[LevelNo].ContentFailure is not null)
+        {
+            LevelCouldNotBeLoaded();
+            return;
+        }
 
         var siren = Prefs.GetInt(PrefKeys.P);
         if (siren == 1)
@@ -205,11 +210,11 @@ public sealed partial class GameController
 
         var selected = Prefs.GetInt(PrefKeys.LevelSelected, 0);
         var reward = Services.Random.Range(100, 300) * (selected + 1);
-        Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + reward);
+        var balance = StoredValues.AddCoins(Prefs, reward);
         Cashtext[0].Text = reward.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        Cashtext[1].Text = Prefs.GetInt(PrefKeys.Coins, 0).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        Cashtext[1].Text = balance.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        var unlocked = Prefs.GetInt(PrefKeys.Levelunlocked, 0);
+        var unlocked = StoredValues.Levelunlocked(Prefs);
         if (unlocked == Prefs.GetInt(PrefKeys.LevelSelected, 0))
         {
             Prefs.SetInt(PrefKeys.Levelunlocked, unlocked + 1);

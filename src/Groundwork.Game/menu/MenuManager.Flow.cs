@@ -21,7 +21,7 @@ public sealed partial class MenuManager
 
         for (var i = 0; i < LevelButton.Length; i++)
         {
-            var open = i <= Prefs.GetInt(PrefKeys.Levelunlocked, 0);
+            var open = i <= StoredValues.Levelunlocked(Prefs);
             var button = LevelButton[i];
             button.GetComponent<Button>()!.Interactable = open;
             button.Transform.GetChild(0).SceneObject.SetActive(open);
@@ -29,7 +29,7 @@ public sealed partial class MenuManager
         }
 
         coins[0].Text = "$ " + Decimal(balance);
-        Vehicleindex = Prefs.GetInt(PrefKeys.Vehicle, 0);
+        Vehicleindex = StoredValues.OwnedVehicle(Prefs, firetruck.Length);
         Log(Decimal(Vehicleindex));
 
         var openLevels = MenuEntry.OpenLevelSelection;
@@ -78,7 +78,7 @@ public sealed partial class MenuManager
         if (reward == 1)
         {
             Prefs.SetInt(PrefKeys.Rewardvdo, 0);
-            Prefs.SetInt(PrefKeys.Coins, Prefs.GetInt(PrefKeys.Coins, 0) + 300);
+            StoredValues.AddCoins(Prefs, 300);
         }
         else if (reward == 2)
         {

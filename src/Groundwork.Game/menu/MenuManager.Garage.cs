@@ -100,7 +100,7 @@ public sealed partial class MenuManager
         }
         else
         {
-            Prefs.SetInt(PrefKeys.Coins, balance - price);
+            Prefs.SetInt(PrefKeys.Coins, StoredValues.Saturating((long)balance - price));
             Prefs.SetInt(PrefKeys.Vehicleunlocked(Vehicleindex), 1);
             status();
         }

@@ -61,7 +61,7 @@ public sealed partial class MenuManager
         {
             Panels[9].SetActive(false);
             Panels[2].SetActive(true);
-            var m = Prefs.GetInt(PrefKeys.Map, 0);
+            var m = StoredValues.Index(Prefs, PrefKeys.Map, maps.Length);
             map.OverrideSprite = maps[m];
             mapindex = m;
             ShowMapLevels();
@@ -162,7 +162,7 @@ public sealed partial class MenuManager
     // Also gives the buttons their looks for the map on display, so the list agrees before any map is stepped.
     private void RecordMapProgress()
     {
-        var unlocked = Prefs.GetInt(PrefKeys.Levelunlocked, 0);
+        var unlocked = StoredValues.Levelunlocked(Prefs);
         Prefs.SetInt(PrefKeys.Map, 0);
         Prefs.SetInt(PrefKeys.Levelsel, unlocked);
         ShowMapLevels();

@@ -47,8 +47,8 @@ public sealed partial class LevelManager1 : MissionScript
     /// <summary>The intro has ended; guards the second run of <see cref="startwait"/>.</summary>
     public bool skipbool;
 
-    /// <summary>The garage vehicle; only 0, 1 and 2 select anything.</summary>
-    private int VehicleIndex => Prefs.GetInt(PrefKeys.Vehicle);
+    /// <summary>The garage vehicle, 0 to 2.</summary>
+    private int VehicleIndex => StoredValues.Vehicle(Prefs);
 
     private static bool IsKnownVehicle(int index) => index is >= 0 and <= 2;
 

@@ -11,7 +11,7 @@ public sealed class ShowForVehicle : Behaviour
     /// <inheritdoc/>
     protected override void OnEnable()
     {
-        var vehicle = Prefs.GetInt(PrefKeys.Vehicle);
+        var vehicle = StoredValues.Vehicle(Prefs);
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             Transform.GetChild(i).SceneObject.SetActive(i == vehicle);

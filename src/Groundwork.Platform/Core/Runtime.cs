@@ -66,6 +66,9 @@ public sealed class Runtime
 
     public EngineLog Log { get; }
 
+    /// <summary>Messages for the player about their data; the store's own notices go here too.</summary>
+    public PlayerNotices Notices => Prefs.Notices;
+
     public DeviceServices Services { get; }
 
     public InputState Input { get; }

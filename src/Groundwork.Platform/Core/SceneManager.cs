@@ -24,6 +24,12 @@ public sealed class SceneManager
     /// </summary>
     public event Action<SceneObject, Exception>? ContentFailed;
 
+    /// <summary>
+    /// Raised when a scene document cannot be built, with the scene's name and the loader's fault; the running
+    /// scene (if any) goes on. The message is in the log already.
+    /// </summary>
+    public event Action<string, Exception>? LoadFailed;
+
     /// <summary>Registers a scene by build index and name; <paramref name="build"/> fills a fresh scene with objects.</summary>
     public void Register(int buildIndex, string name, Action<Scene> build) => _sources.Add(new SceneSource(buildIndex, name, build));
 
@@ -85,6 +91,7 @@ public sealed class SceneManager
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             _runtime.Log.Write($"Scene '{source.Name}' could not be loaded: {ex.Message}");
+            LoadFailed?.Invoke(source.Name, ex);
             return;
         }
 

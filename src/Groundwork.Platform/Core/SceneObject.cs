@@ -111,6 +111,19 @@ public sealed class SceneObject : EngineObject
     /// </summary>
     public bool HasPendingContent => _pendingContent is not null;
 
+    /// <summary>Why this object's content could not be built from its document, or null: it then goes on without content.</summary>
+    public Exception? ContentFailure { get; private set; }
+
+    /// <summary>
+    /// Builds pending content now, while the object may still be inactive, so a caller can learn before play
+    /// whether its document builds. A failure is reported as at activation; false when the content is missing.
+    /// </summary>
+    public bool TryBuildContent()
+    {
+        BuildPendingContentOrReport();
+        return ContentFailure is null;
+    }
+
     /// <summary>Leaves this dormant object's content to <paramref name="build"/>, run once at its first activation.</summary>
     internal void DeferContent(Action<SceneObject> build) => _pendingContent = build;
 
@@ -172,6 +185,7 @@ public sealed class SceneObject : EngineObject
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {
+            ContentFailure = ex;
             Scene.Runtime.Scenes.ReportContentFailure(this, ex);
         }
     }

@@ -18,28 +18,48 @@ public sealed class PreferenceStore
     private readonly List<string> _sortedKeys = [];
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly Utf8JsonWriter _writer;
+    private readonly HashSet<string> _unwritable = new(StringComparer.Ordinal);
     private bool _changed;
+    private bool _saveFailing;
+    private long _retryAt;
 
-    private PreferenceStore(string? path, EngineLog log)
+    /// <summary>Milliseconds between two tries of a save that failed.</summary>
+    private const int RetryMilliseconds = 3000;
+
+    /// <summary>The scene in which notices about the store read at start are shown.</summary>
+    private const string NoticeScene = "menu";
+
+    private PreferenceStore(string? path, EngineLog log, PlayerNotices? notices)
     {
         _path = path;
         _log = log;
+        Notices = notices ?? new PlayerNotices();
         _writer = new Utf8JsonWriter(_buffer, new JsonWriterOptions { Indented = true });
     }
 
     /// <summary>The file the store lives in, or null for an in-memory store.</summary>
     public string? FilePath => _path;
 
+    /// <summary>Where the store tells the player that settings were reset or that progress is not being saved.</summary>
+    public PlayerNotices Notices { get; }
+
+    /// <summary>True from a save that failed until one works again.</summary>
+    public bool SaveFailing => _saveFailing;
+
+    private string TempPath => _path + ".tmp";
+
     /// <summary>A store that never touches the disk (tests).</summary>
-    public static PreferenceStore InMemory(EngineLog log) => new(null, log);
+    public static PreferenceStore InMemory(EngineLog log) => new(null, log, null);
 
     /// <summary>
-    /// Opens the store at <paramref name="path"/>. A missing file starts empty; a damaged or unreadable one
-    /// is moved aside (its new name is logged) and the game starts on defaults.
+    /// Opens the store at <paramref name="path"/>; nothing in it can make this throw. A missing file starts
+    /// empty. Entries are read one by one: one that holds no value of its type is left out, so its key reads
+    /// as the reader's default, and is named in the log; every other entry keeps its value. Only a file that
+    /// is not an object of entries at all is moved aside whole. Either way the player gets one notice in the menu.
     /// </summary>
-    public static PreferenceStore Open(string path, EngineLog log)
+    public static PreferenceStore Open(string path, EngineLog log, PlayerNotices? notices = null)
     {
-        var store = new PreferenceStore(path, log);
+        var store = new PreferenceStore(path, log, notices);
         store.Load();
         return store;
     }
@@ -131,7 +151,16 @@ public sealed class PreferenceStore
             return;
         }
 
-        var temp = _path + ".tmp";
+        // While the disk refuses, a retry every frame would throw and log sixty times a second; a few
+        // seconds apart is enough to notice that it works again. An explicit save always tries.
+        var now = Environment.TickCount64;
+        if (_saveFailing && !syncToDisk && now < _retryAt)
+        {
+            _changed = true;
+            return;
+        }
+
+        var temp = TempPath;
         try
         {
             Serialize();
@@ -144,10 +173,25 @@ public sealed class PreferenceStore
 
             File.Move(temp, _path, overwrite: true);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
-            _log.Write($"preferences could not be saved to {_path}: {ex.Message}");
+            TryDelete(temp);
             _changed = true;
+            _retryAt = now + RetryMilliseconds;
+            if (!_saveFailing)
+            {
+                _saveFailing = true;
+                _log.Write($"preferences could not be saved to {_path}: {ex.Message}; play goes on, progress is not saved until this works again");
+                Notices.Post($"Progress is not being saved: {_path} cannot be written.");
+            }
+
+            return;
+        }
+
+        if (_saveFailing)
+        {
+            _saveFailing = false;
+            _log.Write($"preferences are saved to {_path} again");
         }
     }
 
@@ -168,6 +212,17 @@ public sealed class PreferenceStore
         {
             var key = _sortedKeys[i];
             var entry = _values[key];
+            if (!entry.IsInt && !float.IsFinite(entry.Float))
+            {
+                // The file format has no place for these; the key reads as its default after a restart.
+                if (_unwritable.Add(key))
+                {
+                    _log.Write($"preferences: {key} holds {entry.Float.ToString(CultureInfo.InvariantCulture)}, which is not saved");
+                }
+
+                continue;
+            }
+
             _writer.WriteStartObject(key);
             if (entry.IsInt)
             {
@@ -187,7 +242,14 @@ public sealed class PreferenceStore
 
     private void Load()
     {
-        if (_path is null || !File.Exists(_path))
+        if (_path is null)
+        {
+            return;
+        }
+
+        // A temporary file is only ever the half of a save that did not finish; the store itself is the last whole one.
+        TryDelete(TempPath);
+        if (!File.Exists(_path))
         {
             return;
         }
@@ -198,40 +260,154 @@ public sealed class PreferenceStore
             using var doc = JsonDocument.Parse(bytes);
             if (doc.RootElement.ValueKind != JsonValueKind.Object)
             {
-                throw new JsonException("the top level is not an object");
+                MoveAside($"the top level is {Describe(doc.RootElement.ValueKind)}, not an object of entries");
+                return;
             }
 
+            var damaged = new List<string>();
             foreach (var property in doc.RootElement.EnumerateObject())
             {
-                var value = property.Value;
-                if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("int", out var i) && i.TryGetInt32(out var iv))
+                var entry = default(Entry);
+                var problem = _values.ContainsKey(property.Name)
+                    ? "a second time; the first is kept"
+                    : ReadEntry(property.Value, out entry);
+                if (problem is null)
                 {
-                    _values[property.Name] = new Entry(true, iv, 0f);
+                    _values[property.Name] = entry;
+                    continue;
                 }
-                else if (value.ValueKind == JsonValueKind.Object && value.TryGetProperty("float", out var f) && f.TryGetSingle(out var fv))
-                {
-                    _values[property.Name] = new Entry(false, 0, fv);
-                }
-                else
-                {
-                    throw new JsonException($"key \"{property.Name}\" holds neither an int nor a float");
-                }
+
+                var key = Shown(property.Name);
+                damaged.Add(key);
+                _log.Write($"preferences file {_path}: entry {key} holds {Shown(property.Value.GetRawText())}, {problem}; it reads as its default");
+            }
+
+            if (damaged.Count > 0)
+            {
+                _changed = true;
+                Notices.Post("Some saved settings could not be read and were reset: " + ListForNotice(damaged) + ".", NoticeScene);
             }
         }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException or DecoderFallbackException)
+        catch (Exception ex) when (ex is not OutOfMemoryException)
         {
             _values.Clear();
-            var aside = _path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try
-            {
-                File.Move(_path, aside, overwrite: true);
-                _log.Write($"preferences file {_path} is damaged ({ex.Message}); moved it to {aside} and started on defaults");
-            }
-            catch (Exception moveEx) when (moveEx is IOException or UnauthorizedAccessException)
-            {
-                _log.Write($"preferences file {_path} is damaged ({ex.Message}) and could not be moved aside ({moveEx.Message}); started on defaults");
-            }
+            MoveAside(ex.Message);
         }
+    }
+
+    // Whatever is wrong with an entry, it is one of these; null when it holds a value the game can use.
+    private static string? ReadEntry(JsonElement value, out Entry entry)
+    {
+        entry = default;
+        if (value.ValueKind != JsonValueKind.Object)
+        {
+            return $"{Describe(value.ValueKind)} where an {{\"int\": ...}} or {{\"float\": ...}} entry belongs";
+        }
+
+        var hasInt = value.TryGetProperty("int", out var i);
+        var hasFloat = value.TryGetProperty("float", out var f);
+        if (hasInt == hasFloat)
+        {
+            return hasInt ? "both an int and a float" : "neither an int nor a float";
+        }
+
+        if (hasInt)
+        {
+            if (i.ValueKind != JsonValueKind.Number)
+            {
+                return $"{Describe(i.ValueKind)} where an integer belongs";
+            }
+
+            if (!i.TryGetInt32(out var n))
+            {
+                return "a number that is not a 32-bit integer";
+            }
+
+            entry = new Entry(true, n, 0f);
+            return null;
+        }
+
+        if (f.ValueKind != JsonValueKind.Number)
+        {
+            return $"{Describe(f.ValueKind)} where a float belongs";
+        }
+
+        // The largest float is written with the fewest digits that read back as it, a hair above it in double.
+        if (!f.TryGetDouble(out var d) || !float.IsFinite((float)d))
+        {
+            return "a number beyond the 32-bit float range";
+        }
+
+        entry = new Entry(false, 0, (float)d);
+        return null;
+    }
+
+    private void MoveAside(string reason)
+    {
+        var aside = _path + ".damaged-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
+        try
+        {
+            File.Move(_path!, aside, overwrite: true);
+            _log.Write($"preferences file {_path} is damaged ({reason}); moved it to {aside} and started on defaults");
+            Notices.Post($"Some saved settings could not be read and were reset: all of them (the damaged file is kept as {System.IO.Path.GetFileName(aside)}).", NoticeScene);
+        }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            _log.Write($"preferences file {_path} is damaged ({reason}) and could not be moved aside ({ex.Message}); started on defaults");
+            Notices.Post("Some saved settings could not be read and were reset: all of them.", NoticeScene);
+        }
+    }
+
+    private static void TryDelete(string file)
+    {
+        try
+        {
+            File.Delete(file);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // A file that cannot be deleted cannot be written either; the save that failed has said so.
+        }
+    }
+
+    private static string Describe(JsonValueKind kind) => kind switch
+    {
+        JsonValueKind.String => "a string",
+        JsonValueKind.Null => "null",
+        JsonValueKind.True or JsonValueKind.False => "a boolean",
+        JsonValueKind.Array => "an array",
+        JsonValueKind.Object => "an object",
+        _ => "a number",
+    };
+
+    // Keys and values come from a file anyone may have edited: quoted, without control characters, and short.
+    private static string Shown(string text)
+    {
+        var builder = new StringBuilder(Math.Min(text.Length, 40) + 2);
+        builder.Append('"');
+        foreach (var c in text)
+        {
+            if (builder.Length > 40)
+            {
+                builder.Append("...");
+                break;
+            }
+
+            builder.Append(char.IsControl(c) ? '?' : c);
+        }
+
+        return builder.Append('"').ToString();
+    }
+
+    private static string ListForNotice(List<string> keys)
+    {
+        const int MaxNamed = 5;
+        if (keys.Count <= MaxNamed)
+        {
+            return string.Join(", ", keys);
+        }
+
+        return string.Join(", ", keys.GetRange(0, MaxNamed)) + $" and {keys.Count - MaxNamed} more";
     }
 
     private readonly record struct Entry(bool IsInt, int Int, float Float);

@@ -90,7 +90,7 @@ public static class GameProcess
     }
 
     // The test binary sits in tests/<project>/bin/<configuration>/<tfm>/; the game in src/Groundwork.Desktop/bin/<configuration>/<tfm>/.
-    private static string GameDll()
+    internal static string GameDll()
     {
         var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         var tfm = here.Name;

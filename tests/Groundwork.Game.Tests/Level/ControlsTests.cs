@@ -39,21 +39,39 @@ public sealed class ControlsTests
         Assert.Equal(["p11", "p1"], level.LogLines.Where(static l => l.StartsWith('p')).TakeLast(2));
     }
 
-    [Fact]
-    public void SirenSwitch_TouchesOnlyTheLightOfTheDrivenVehicle()
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void SirenSwitch_TouchesOnlyTheLightOfTheDrivenVehicle(int vehicle)
     {
         var level = new LevelFixture();
-        level.Runtime.Prefs.SetInt(PrefKeys.Vehicle, 1);
+        level.Runtime.Prefs.SetInt(PrefKeys.Vehicle, vehicle);
         level.Start();
         var lights = level.Controller.PoliceLight;
-        lights[0].SetActive(true);
-        lights[1].SetActive(true);
+
+        // Every light starts in the state the switch would not give it, so touching one that is not driven shows.
+        for (var i = 0; i < lights.Length; i++)
+        {
+            lights[i].SetActive(true);
+        }
 
         level.Controller.soundOn();
+        for (var i = 0; i < lights.Length; i++)
+        {
+            Assert.Equal(i != vehicle, lights[i].ActiveSelf);
+        }
 
-        Assert.True(lights[0].ActiveSelf);
-        Assert.False(lights[1].ActiveSelf);
-        Assert.False(lights[2].ActiveSelf);
+        for (var i = 0; i < lights.Length; i++)
+        {
+            lights[i].SetActive(false);
+        }
+
+        level.Controller.soundOff();
+        for (var i = 0; i < lights.Length; i++)
+        {
+            Assert.Equal(i == vehicle, lights[i].ActiveSelf);
+        }
     }
 
     [Fact]

@@ -115,6 +115,8 @@ public sealed class OutcomeTests
     [InlineData(1, 0, 1)]
     [InlineData(3, 3, 4)]
     [InlineData(5, 2, 5)]
+    [InlineData(-1, 0, 1)]
+    [InlineData(int.MinValue, 0, 1)]
     public void Completion_UnlocksTheNextLevel_OnlyFromTheHighestOpenOne(int unlocked, int selected, int expected)
     {
         var level = new LevelFixture();
@@ -153,13 +155,20 @@ public sealed class OutcomeTests
         Assert.False(GameController.timestart);
     }
 
-    [Fact]
-    public void Countdown_NeverFails_BeforeItIsArmed()
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(50f)]
+    public void Countdown_NeitherRunsNorFails_BeforeItIsArmed(float seconds)
     {
         var level = new LevelFixture().Start();
         level.Controller.StartGame();
-        level.Controller.timecounter = 0;
+        level.Controller.timecounter = seconds;
+        var label = level.Controller.TimeTxt.Text;
         level.Frames(200);
+
+        // Unarmed, the clock neither counts down nor shows a count.
+        Assert.Equal(seconds, level.Controller.timecounter);
+        Assert.Equal(label, level.Controller.TimeTxt.Text);
 
         Assert.True(level.Controller.New_Panel.ActiveSelf);
         Assert.Equal(0, level.Runtime.Log.Count("fail-- 0"));
@@ -223,17 +232,26 @@ public sealed class OutcomeTests
         Assert.Equal(1f, level.Runtime.Audio.Volume);
     }
 
-    [Fact]
-    public void HintPanel_StillDue_IsDropped_WhenAnOutcomeBegins()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void HintPanel_StillDue_IsDropped_WhenAnOutcomeBegins(bool failure)
     {
         var level = new LevelFixture(online: true).Start();
         level.Controller.StartGame();
         level.Frames(5);
-        GameController.comptri = true;
-        level.Frames(40);
+        Raise(failure);
+
+        // Game time runs on well past the hint's due time whatever the outcome does to the clock, so only
+        // dropping the pending hint keeps it away.
+        for (var i = 0; i < 60; i++)
+        {
+            level.Runtime.Time.TimeScale = 1f;
+            level.Frame();
+        }
 
         Assert.False(level.Controller.New_Panel.ActiveSelf);
-        Assert.True(level.Controller.Panels[1].ActiveSelf);
+        Assert.Equal(1, level.Runtime.Log.Count(failure ? "fail-- 0" : "complete-- 0"));
     }
 
     [Fact]

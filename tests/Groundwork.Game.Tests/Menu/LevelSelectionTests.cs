@@ -190,7 +190,8 @@ public sealed class LevelSelectionTests
     [MemberData(nameof(Progress))]
     public void LevelList_AgreesWithLevelunlocked_OnEveryMap_WhicheverWayItIsBrowsed(int unlocked)
     {
-        var expected = OpenUpTo(Math.Min(unlocked, 14));
+        // Below 0 the store holds what the game never writes; it reads as 0, so level 0 stays open.
+        var expected = OpenUpTo(Math.Clamp(unlocked, 0, 14));
         foreach (var entry in new[] { "Play1", "Levels" })
         {
             var f = InLevels(unlocked);
@@ -221,8 +222,11 @@ public sealed class LevelSelectionTests
         }
     }
 
+    // Every checkpoint checks what the shown map shows: all of map 0's buttons there, and on a map without
+    // buttons that none of them shows through, so no checkpoint can pass by checking nothing.
     private static void AssertAgrees(MenuFixture f, bool[] expected)
     {
+        var checkedButtons = 0;
         for (var i = 0; i < MenuFixture.LevelCount; i++)
         {
             if (!f.Showing(f.Menu.LevelButton[i]))
@@ -230,10 +234,14 @@ public sealed class LevelSelectionTests
                 continue;
             }
 
+            checkedButtons++;
             Assert.Equal(expected[i], f.LevelButton(i).Interactable);
             Assert.Equal(expected[i], f.OpenBadge(i));
             Assert.Same(Sprite.Named(expected[i] ? "level/" + (i + 1) : "lock"), f.LevelImage(i).OverrideSprite);
         }
+
+        Assert.True(f.Showing(f.Panel(2)), "the level list is not showing");
+        Assert.Equal(f.Menu.mapindex == 0 ? MenuFixture.LevelCount : 0, checkedButtons);
     }
 
     [Fact]

@@ -100,6 +100,7 @@ public sealed class MenuNavigationTests
         }
 
         var plays = f.Runtime.Audio.TotalCommands;
+        var popup = f.Menu.exit.Transform.Position;
         f.Menu.Back();
 
         Assert.Equal(plays + 1, f.Runtime.Audio.TotalCommands);
@@ -116,6 +117,13 @@ public sealed class MenuNavigationTests
         if (screen == "exit")
         {
             Assert.True(f.Showing(f.Panel(0)));
+        }
+
+        if (screen == "main")
+        {
+            // The exit panel opens where its popup stands: no slide-in is started.
+            f.RunFor(2);
+            Assert.Equal(popup, f.Menu.exit.Transform.Position);
         }
     }
 
@@ -236,21 +244,32 @@ public sealed class MenuNavigationTests
         Assert.Equal(300, f.Prefs.GetInt(PrefKeys.Coins));
     }
 
-    public static TheoryData<int, string, string> Rotation()
-    {
-        var data = new TheoryData<int, string, string>();
-        for (var n = 1; n <= 31; n++)
-        {
-            var video = n <= 30 && (n - 1) / 3 % 2 == 1;
-            var line = video ? "Lumo" : n <= 3 || (n >= 25 && n <= 27) ? "Interstitial" : "interstitial";
-            data.Add(n, video ? "video" : "interstitial", line);
-        }
-
-        return data;
-    }
-
     [Theory]
-    [MemberData(nameof(Rotation))]
+    [InlineData(1, "interstitial", "Interstitial")]
+    [InlineData(2, "interstitial", "Interstitial")]
+    [InlineData(3, "interstitial", "Interstitial")]
+    [InlineData(4, "video", "Lumo")]
+    [InlineData(6, "video", "Lumo")]
+    [InlineData(7, "interstitial", "interstitial")]
+    [InlineData(9, "interstitial", "interstitial")]
+    [InlineData(10, "video", "Lumo")]
+    [InlineData(12, "video", "Lumo")]
+    [InlineData(13, "interstitial", "interstitial")]
+    [InlineData(15, "interstitial", "interstitial")]
+    [InlineData(16, "video", "Lumo")]
+    [InlineData(18, "video", "Lumo")]
+    [InlineData(19, "interstitial", "interstitial")]
+    [InlineData(21, "interstitial", "interstitial")]
+    [InlineData(22, "video", "Lumo")]
+    [InlineData(24, "video", "Lumo")]
+    [InlineData(25, "interstitial", "Interstitial")]
+    [InlineData(27, "interstitial", "Interstitial")]
+    [InlineData(28, "video", "Lumo")]
+    [InlineData(30, "video", "Lumo")]
+    [InlineData(31, "interstitial", "interstitial")]
+    [InlineData(32, "interstitial", "interstitial")]
+    [InlineData(34, "interstitial", "interstitial")]
+    [InlineData(100, "interstitial", "interstitial")]
     public void GarageEntry_RunsTheAdvertisementRotation(int entry, string kind, string line)
     {
         var f = MenuFixture.Start(p => p.SetInt(PrefKeys.Anouncement, 1));

@@ -36,7 +36,8 @@ public sealed class MenuStartTests
     [InlineData(6, 6)]
     [InlineData(14, 14)]
     [InlineData(40, 14)]
-    [InlineData(-1, -1)]
+    [InlineData(-1, 0)]
+    [InlineData(int.MinValue, 0)]
     public void LevelButtons_AreOpenUpToLevelunlocked_WithTheirBadges(int unlocked, int highestOpen)
     {
         var f = MenuFixture.Start(p => p.SetInt(PrefKeys.Levelunlocked, unlocked));
@@ -56,6 +57,7 @@ public sealed class MenuStartTests
         var f = MenuFixture.Start(p =>
         {
             p.SetInt(PrefKeys.Vehicleunlocked(0), 0);
+            p.SetInt(PrefKeys.Vehicleunlocked(2), 1);
             p.SetInt(PrefKeys.Vehicle, 2);
             p.SetInt(PrefKeys.Coins, 750);
         });

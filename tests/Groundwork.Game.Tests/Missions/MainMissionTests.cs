@@ -78,6 +78,45 @@ public sealed class MainMissionTests
         Assert.Equal(1, f.ObjectiveShown);
     }
 
+    [Theory]
+    [InlineData(3, "hello")]
+    [InlineData(13, "hello")]
+    [InlineData(4, "hello4")]
+    [InlineData(10, "hello4")]
+    [InlineData(6, "hello6")]
+    [InlineData(11, "hello6")]
+    [InlineData(14, "hello6")]
+    [InlineData(0, null)]
+    [InlineData(7, null)]
+    public void DelayedStart_WritesItsLevelsLine_AndStartsTheMainMission(int level, string? line)
+    {
+        var f = new MissionFixture(level, vehicle: 0).Load();
+
+        f.Controller.Loaddelay();
+
+        foreach (var mark in new[] { "hello", "hello4", "hello6" })
+        {
+            Assert.True((mark == line ? 1 : 0) == f.LogCount(mark), $"level {level}: \"{mark}\" written {f.LogCount(mark)} times");
+        }
+
+        Assert.Equal(1, f.LogCount("0000000"));
+    }
+
+    [Theory]
+    [InlineData(15)]
+    [InlineData(16)]
+    [InlineData(32)]
+    public void DelayedStart_OfLevelsFromFifteenOn_StartsNoMainMission_EvenWithOneRunning(int level)
+    {
+        var f = new MissionFixture(0, vehicle: 0).Load();
+        f.Controller.LevelNo = level;
+
+        f.Controller.Loaddelay();
+
+        Assert.Equal(0, f.LogCount("0000000"));
+        Assert.Equal(0, f.LogCount("hello") + f.LogCount("hello4") + f.LogCount("hello6"));
+    }
+
     [Fact]
     public void StartGame_ShowsDrivingAndSetsTheTime_ButArmsNoCountdown()
     {
@@ -245,23 +284,22 @@ public sealed class MainMissionTests
     [Theory]
     [InlineData(-1)]
     [InlineData(3)]
-    public void UnknownVehicle_MovesAndSelectsNothing_AndThePickUpTouchesNoVehicleObject(int vehicle)
+    public void VehicleOutsideTheGarage_PlaysAsVehicleZero(int vehicle)
     {
         var f = new MissionFixture(2, vehicle).Play();
         var m = f.Mission;
 
-        Assert.All(f.Trucks, t => Assert.False(t.ActiveSelf));
-        Assert.True(m.LevelTrucks[2].ActiveSelf);
-        Assert.Equal(0, f.LogCount("000") + f.LogCount("111") + f.LogCount("222"));
-        Assert.Equal(1, f.LogCount(vehicle.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.True(f.Trucks[0].ActiveSelf);
+        Assert.False(f.Trucks[1].ActiveSelf);
+        Assert.False(f.Trucks[2].ActiveSelf);
+        Assert.Equal(1, f.LogCount("000"));
+        Assert.Equal(0, f.LogCount("111") + f.LogCount("222"));
+        Assert.Equal(m.LevelTrucks[2].Transform.Position, m.LevelTrucks[6].Transform.Position);
+        Assert.False(m.LevelTrucks[2].ActiveSelf);
 
         f.HoldUntil(() => f.LoggedAt("truck[0] doing false") is not null);
-
-        Assert.True(m.LevelTrucks[0].Transform.GetChild(0).SceneObject.ActiveSelf);
-        Assert.True(m.LevelTrucks[0].Transform.GetChild(1).SceneObject.ActiveSelf);
-        Assert.All(m.LevelTrucks[3..6], p => Assert.False(p.ActiveSelf));
         f.RunUntil(() => f.Runtime.Prefs.GetInt(PrefKeys.Veh) == 1);
-        Assert.All(m.LevelTrucks[3..6], p => Assert.False(p.ActiveSelf));
+        Assert.Equal(1, f.Runtime.Prefs.GetInt(PrefKeys.Veh));
     }
 
     [Fact]

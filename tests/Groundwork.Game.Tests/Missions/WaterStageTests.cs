@@ -25,22 +25,23 @@ public sealed class WaterStageTests
 
     [Theory]
     [InlineData(15, 1, true, false)]
-    [InlineData(3, 4, false, false)]
+    [InlineData(3, 4, true, true)]
     [InlineData(0, 0, true, true)]
-    public void WaterOn_BindsAStickOnlyForLevels0To14AndKnownVehicles(int level, int vehicle, bool jet, bool stick)
+    public void WaterOn_BindsAStickOnlyForLevels0To14_AndAVehicleOutsideTheGarageSpraysAsVehicleZero(int level, int vehicle, bool jet, bool stick)
     {
         var f = new MissionFixture(level, vehicle, levels: 16).Play();
         var c = f.Controller;
+        var driven = vehicle is >= 0 and <= 2 ? vehicle : 0;
 
         f.Mission.waterOn();
 
-        Assert.Equal(jet, vehicle is >= 0 and <= 2 && f.Mission.Waterfall[vehicle].ActiveSelf);
+        Assert.Equal(jet, f.Mission.Waterfall[driven].ActiveSelf);
         Assert.False(f.Mission.WaterButton.ActiveSelf);
         Assert.True(c.Progressbarpanel.ActiveSelf);
         Assert.Equal(stick, c.Controls[4].ActiveSelf || c.Controls[5].ActiveSelf || c.Controls[6].ActiveSelf);
         if (stick)
         {
-            Assert.Same(c.truckControl[2 * level].Transform, f.WaterStick(vehicle).HorizontalTarget);
+            Assert.Same(c.truckControl[2 * level].Transform, f.WaterStick(driven).HorizontalTarget);
         }
     }
 

@@ -98,7 +98,8 @@ public sealed class PreferenceStoreTests : IDisposable
     [Theory]
     [InlineData("{ \"coins\": { \"int\": 12 ")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{ \"coins\": \"lots\" }")]
+    [InlineData("42")]
+    [InlineData("")]
     [InlineData("\u0000\u0001garbage")]
     public void DamagedFile_IsMovedAside_WithOneLogLineNamingIt_AndTheStoreStartsOnDefaults(string content)
     {

@@ -1,0 +1,11 @@
+namespace Groundwork.Game.Pickups;
+
+/// <summary>Spins a pickup's model about its own up axis.</summary>
+/// <remarks>The step is per rendered frame, not per second: the window's vsync keeps it steady, and a pause does not stop it.</remarks>
+public sealed class coinrotation : Behaviour
+{
+    private static readonly Vector3 Step = new(0f, 7f, 0f);
+
+    /// <inheritdoc/>
+    protected override void OnUpdate() => Transform.Rotate(Step);
+}
