@@ -26,9 +26,10 @@ public sealed class LevelSceneTests
         var c = Controller;
 
         Assert.Equal(6, c.Panels.Length);
-        Assert.Equal(15, c.Levels.Length);
-        Assert.Equal(15, c.Leveltime.Length);
-        Assert.Equal(15, c.Objectivelevels.Length);
+        // One slot per level number of the catalogue; a number still being written elsewhere has an empty slot.
+        Assert.True(c.Levels.Length >= 15);
+        Assert.Equal(c.Levels.Length, c.Leveltime.Length);
+        Assert.Equal(c.Levels.Length, c.Objectivelevels.Length);
         Assert.Equal(7, c.Controls.Length);
         Assert.True(c.Loadedpanels.Length >= c.Controls.Length + 4);
         Assert.All(c.Loadedpanels, static p => Assert.Null(p));
@@ -61,6 +62,11 @@ public sealed class LevelSceneTests
 
         for (var i = 0; i < c.Levels.Length; i++)
         {
+            if (c.Levels[i] is null)
+            {
+                continue;
+            }
+
             Assert.Equal(i != level, c.Levels[i].HasPendingContent);
             Assert.Equal(i == level, c.Levels[i].ActiveInHierarchy);
         }
