@@ -93,27 +93,37 @@ public static class JsonSplice
 
     private static readonly JsonSerializerOptions Compact = new() { Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    // Short lists of numbers stay on one line; longer lists take a line per entry, each entry compact.
-    private static string Format(JsonNode node, string indent)
+    // What fits on a line stays on it, as in the hand-laid-out scenes; the rest opens one entry a line.
+    private static string Format(JsonNode? node, string indent)
     {
-        if (node is not JsonArray a || a.Count == 0)
-        {
-            return Inline(node);
-        }
-
         var one = Inline(node);
-        if (one.Length + indent.Length <= 100 && !one.Contains('{'))
+        if (one.Length + indent.Length <= 150 || node is not (JsonArray or JsonObject))
         {
             return one;
         }
 
-        var sb = new StringBuilder("[\n");
-        for (var i = 0; i < a.Count; i++)
+        var inner = indent + "  ";
+        var sb = new StringBuilder();
+        if (node is JsonArray a)
         {
-            sb.Append(indent).Append("  ").Append(Inline(a[i])).Append(i < a.Count - 1 ? ",\n" : "\n");
+            sb.Append("[\n");
+            for (var i = 0; i < a.Count; i++)
+            {
+                sb.Append(inner).Append(Format(a[i], inner)).Append(i < a.Count - 1 ? ",\n" : "\n");
+            }
+
+            return sb.Append(indent).Append(']').ToString();
         }
 
-        return sb.Append(indent).Append(']').ToString();
+        var o = (JsonObject)node;
+        sb.Append("{\n");
+        var k = 0;
+        foreach (var (key, value) in o)
+        {
+            sb.Append(inner).Append(Inline(JsonValue.Create(key))).Append(": ").Append(Format(value, inner)).Append(++k < o.Count ? ",\n" : "\n");
+        }
+
+        return sb.Append(indent).Append('}').ToString();
     }
 
     private static string Inline(JsonNode? node)

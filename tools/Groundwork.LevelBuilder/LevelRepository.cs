@@ -8,6 +8,7 @@ public sealed class LevelRepository(string root)
     public const string CatalogueFile = "levels/catalogue.json";
     public const string SourceFolder = "levels/sources";
     public const string LevelSceneFile = "content/scenes/level.json";
+    public const string MenuSceneFile = "content/scenes/menu.json";
 
     public string Root { get; } = root;
 
@@ -44,7 +45,8 @@ public sealed class LevelRepository(string root)
         }
 
         var scene = LevelScene.Apply(File.ReadAllText(Path.Combine(Root, LevelSceneFile)), catalogue, LevelSceneFile);
-        return new LevelBuild(catalogue, levels, scene);
+        var menu = MenuScene.Apply(File.ReadAllText(Path.Combine(Root, MenuSceneFile)), catalogue, MenuSceneFile);
+        return new LevelBuild(catalogue, levels, scene, menu);
     }
 
     /// <summary>One line per document that differs from what the sources build, naming the level and the first differing object path.</summary>
@@ -80,6 +82,11 @@ public sealed class LevelRepository(string root)
             drift.Add($"{LevelSceneFile} differs from {CatalogueFile} at {scene}");
         }
 
+        if (DocumentDiff.First(Json.Read(Path.Combine(Root, MenuSceneFile)), JsonNode.Parse(build.MenuSceneText)) is { } menu)
+        {
+            drift.Add($"{MenuSceneFile} differs from {CatalogueFile} at {menu}");
+        }
+
         return drift;
     }
 
@@ -93,6 +100,7 @@ public sealed class LevelRepository(string root)
         }
 
         WriteIfChanged(LevelSceneFile, build.LevelSceneText, written);
+        WriteIfChanged(MenuSceneFile, build.MenuSceneText, written);
         return written;
     }
 
@@ -117,4 +125,4 @@ public sealed class LevelRepository(string root)
 
 public sealed record BuiltLevel(CatalogueEntry Entry, string File, JsonObject Document);
 
-public sealed record LevelBuild(LevelCatalogue Catalogue, List<BuiltLevel> Levels, string LevelSceneText);
+public sealed record LevelBuild(LevelCatalogue Catalogue, List<BuiltLevel> Levels, string LevelSceneText, string MenuSceneText);

@@ -244,7 +244,7 @@ public sealed partial class SpritePainter
                 Draw2D.Arc(g.P(0.62f, 0.24f), g.S * 0.1f, w * 0.6f, 0, 360, c);
                 return true;
             default:
-                return false;
+                return FamilyGlyph(key, g, c, w);
         }
     }
 

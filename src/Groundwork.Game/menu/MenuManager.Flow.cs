@@ -23,6 +23,12 @@ public sealed partial class MenuManager
         {
             var open = i <= StoredValues.Levelunlocked(Prefs);
             var button = LevelButton[i];
+            if (button is null)
+            {
+                // A level number the catalogue skips has no button.
+                continue;
+            }
+
             button.GetComponent<Button>()!.Interactable = open;
             button.Transform.GetChild(0).SceneObject.SetActive(open);
             button.Transform.GetChild(1).SceneObject.SetActive(!open);

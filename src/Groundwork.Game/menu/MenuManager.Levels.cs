@@ -4,12 +4,11 @@ namespace Groundwork.Game.Menu;
 
 /// <summary>The maps and the level buttons: entering the level list, stepping through the maps, picking a level.</summary>
 /// <remarks>
-/// The map rules read "map" as the highest map reached and "levelsel" as the highest open button, reduced
-/// by six on any map but the first. Those rules compare that remainder with the button's index in the
-/// whole level list, so on a map past the first they can only ever open buttons 0 to 5, and going back to
-/// an earlier map opens every button on it. The one layout on which they agree with "Levelunlocked" for
-/// every value is the one the scene has: every level button sits on the first map, the other maps show
-/// none, "map" is 0 and "levelsel" is "Levelunlocked". The scene start writes both before anything reads them.
+/// The level buttons are spread over the maps, each under its map's object, so the stored "map" and "levelsel"
+/// cannot say which buttons are open: a button's index in the whole list is its level, not its place on a map.
+/// Whatever map is shown and however it was reached, a button is open exactly when its level is at most
+/// "Levelunlocked". The scene start still records the progress: "map" becomes the map of the highest open level
+/// (within 0 to 4), where the list opens, and "levelsel" becomes "Levelunlocked".
 /// </remarks>
 public sealed partial class MenuManager
 {
@@ -38,6 +37,9 @@ public sealed partial class MenuManager
     /// <summary>The buttons each map shows, one object per map; only the one of the shown map is active.</summary>
     public SceneObject[] Maplevels = [];
 
+    /// <summary>Per map, the note shown while none of its levels is open (what opens it); empty where a map needs none.</summary>
+    public SceneObject?[] Mapnotes = [];
+
     public void select()
     {
         Click();
@@ -65,7 +67,7 @@ public sealed partial class MenuManager
             map.OverrideSprite = maps[m];
             mapindex = m;
             ShowMapLevels();
-            OpenUpTo(Prefs.GetInt(PrefKeys.Levelsel, 0));
+            OpenUnlocked();
         }
     }
 
@@ -73,14 +75,14 @@ public sealed partial class MenuManager
     {
         Click();
         mapindex = mapindex > 3 ? 0 : mapindex + 1;
-        StepMap(next: true);
+        StepMap();
     }
 
     public void Previouslevelmap()
     {
         Click();
         mapindex = mapindex - 1 < 0 ? 4 : mapindex - 1;
-        StepMap(next: false);
+        StepMap();
     }
 
     public void Levelselection(int sel)
@@ -93,55 +95,65 @@ public sealed partial class MenuManager
         Log("Scene Load");
     }
 
-    private void StepMap(bool next)
+    private void StepMap()
     {
         map.OverrideSprite = maps[mapindex];
         ShowMapLevels();
-        var levelsel = Prefs.GetInt(PrefKeys.Levelsel, 0);
-        var reached = Prefs.GetInt(PrefKeys.Map, 0);
-        if (mapindex < reached)
+        OpenUnlocked();
+    }
+
+    // Levels up to "Levelunlocked" open, the rest locked, on every map; a map with no open level shows its note.
+    private void OpenUnlocked()
+    {
+        var unlocked = StoredValues.Levelunlocked(Prefs);
+        for (var i = 0; i < LevelButton.Length; i++)
         {
-            for (var i = 0; i < LevelButton.Length; i++)
+            if (LevelButton[i] is not null)
             {
-                if (!next || i <= levelsel)
-                {
-                    SetLevelOpen(i, true);
-                }
+                SetLevelOpen(i, i <= unlocked);
             }
         }
-        else if (mapindex == reached)
+
+        for (var k = 0; k < Mapnotes.Length; k++)
         {
-            OpenUpTo(levelsel);
-        }
-        else
-        {
-            for (var i = 0; i < LevelButton.Length; i++)
+            if (Mapnotes[k] is { } note)
             {
-                SetLevelOpen(i, false);
+                note.SetActive(!AnyOpenOn(k, unlocked));
             }
         }
     }
 
-    // The rule of the map in progress: on any map but the first the bound is taken modulo six.
-    private void OpenUpTo(int bound)
+    private bool AnyOpenOn(int k, int unlocked)
     {
-        for (var i = 0; i < LevelButton.Length; i++)
+        for (var i = 0; i <= unlocked && i < LevelButton.Length; i++)
         {
-            if (mapindex < 0)
+            if (MapOf(i) == k)
             {
-                continue;
+                return true;
             }
-
-            if (mapindex >= 1)
-            {
-                while (bound > 5)
-                {
-                    bound -= 6;
-                }
-            }
-
-            SetLevelOpen(i, i <= bound);
         }
+
+        return false;
+    }
+
+    // A button's map is the map object it sits under; -1 for an empty slot or a button outside every map.
+    private int MapOf(int i)
+    {
+        var button = LevelButton[i];
+        if (button is null)
+        {
+            return -1;
+        }
+
+        for (var k = 0; k < Maplevels.Length; k++)
+        {
+            if (button.Transform.IsChildOf(Maplevels[k].Transform))
+            {
+                return k;
+            }
+        }
+
+        return -1;
     }
 
     private void SetLevelOpen(int i, bool open)
@@ -163,9 +175,22 @@ public sealed partial class MenuManager
     private void RecordMapProgress()
     {
         var unlocked = StoredValues.Levelunlocked(Prefs);
-        Prefs.SetInt(PrefKeys.Map, 0);
+        var reached = 0;
+        for (var i = Math.Min(unlocked, LevelButton.Length - 1); i >= 0; i--)
+        {
+            if (MapOf(i) is var k and >= 0)
+            {
+                reached = k;
+                break;
+            }
+        }
+
+        Prefs.SetInt(PrefKeys.Map, Math.Clamp(reached, 0, MapCount - 1));
         Prefs.SetInt(PrefKeys.Levelsel, unlocked);
         ShowMapLevels();
-        OpenUpTo(unlocked);
+        OpenUnlocked();
     }
+
+    /// <summary>The level selection has five maps; "map" stays within them.</summary>
+    private const int MapCount = 5;
 }

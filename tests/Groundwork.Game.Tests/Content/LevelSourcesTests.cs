@@ -38,7 +38,7 @@ public sealed partial class LevelSourcesTests
         "content/scenes/level.json differs from levels/catalogue.json at /Controller GameController.Leveltime[4]: 100 in the file, 101 built")]
     public void EditedSource_WithoutRebuilding_IsReported_WithLevelAndObjectPath(string file, string from, string to, string expected)
     {
-        using var copy = new RepoCopy();
+        using var copy = new RepoCopy(RepoRoot);
         copy.Edit(file, from, to);
         var repo = new LevelRepository(copy.Root);
 
@@ -58,7 +58,7 @@ public sealed partial class LevelSourcesTests
     [InlineData("levels/catalogue.json", "\"map\": 0, \"time\": 75", "\"map\": 5, \"time\": 75", "levels/catalogue.json: levels[2]", "\"map\" is 5, outside 0 to 4")]
     public void FaultySource_FailsTheBuild_NamingTheFileAndThePlace(string file, string from, string to, string where, string what)
     {
-        using var copy = new RepoCopy();
+        using var copy = new RepoCopy(RepoRoot);
         copy.Edit(file, from, to);
 
         var e = Assert.Throws<LevelSourceException>(() => new LevelRepository(copy.Root).Build());
@@ -70,7 +70,7 @@ public sealed partial class LevelSourcesTests
     [Fact]
     public void DocumentedExample_AddedAsANewLevel_BuildsLoadsAndIsCompletedByTheDriver()
     {
-        using var copy = new RepoCopy();
+        using var copy = new RepoCopy(RepoRoot);
         var doc = File.ReadAllText(Path.Combine(RepoRoot, "docs/levels.md"));
         var example = ExampleBlock().Match(doc);
         Assert.True(example.Success, "docs/levels.md has no example level between its markers");
@@ -97,38 +97,4 @@ public sealed partial class LevelSourcesTests
 
     [GeneratedRegex(@"<!-- example-level -->\s*```json\n(.*?)```", RegexOptions.Singleline)]
     private static partial Regex ExampleBlock();
-
-    /// <summary>The parts of the repository the builder reads and writes, copied to a scratch folder.</summary>
-    private sealed class RepoCopy : IDisposable
-    {
-        public RepoCopy()
-        {
-            Root = Directory.CreateTempSubdirectory("groundwork-levels-").FullName;
-            Copy("levels");
-            Copy("content");
-        }
-
-        public string Root { get; }
-
-        public void Edit(string file, string from, string to)
-        {
-            var path = Path.Combine(Root, file);
-            var text = File.ReadAllText(path);
-            var at = text.IndexOf(from, StringComparison.Ordinal);
-            Assert.True(at >= 0, $"{file} has no \"{from}\"");
-            File.WriteAllText(path, string.Concat(text.AsSpan(0, at), to, text.AsSpan(at + from.Length)));
-        }
-
-        public void Dispose() => Directory.Delete(Root, recursive: true);
-
-        private void Copy(string folder)
-        {
-            foreach (var file in Directory.GetFiles(Path.Combine(RepoRoot, folder), "*", SearchOption.AllDirectories))
-            {
-                var target = Path.Combine(Root, Path.GetRelativePath(RepoRoot, file));
-                Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-                File.Copy(file, target);
-            }
-        }
-    }
 }

@@ -88,83 +88,45 @@ public sealed class LevelSelectionTests
         Assert.False(f.Prefs.HasKey(PrefKeys.LevelSelected));
     }
 
-    [Fact]
-    public void MapRules_WithMapAndLevelselAtZero_OpenOnlyButtonZeroOnMapZero_AndLockEverythingElsewhere()
+    /// <summary>
+    /// Whatever "map" and "levelsel" hold (the scene start writes them, but a stale or foreign store may not
+    /// agree), the buttons follow "Levelunlocked" on every map, and the list opens on a map within 0 to 4.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0, 0)]
+    [InlineData(2, 14, 2)]
+    [InlineData(3, 4, 3)]
+    [InlineData(7, 3, 0)]
+    [InlineData(-2, 20, 0)]
+    public void MapRules_IgnoreStoredMapAndLevelsel_AndFollowLevelunlocked(int storedMap, int levelsel, int shownFirst)
     {
         var f = MenuFixture.Start(p => p.SetInt(PrefKeys.Levelunlocked, 9));
-        f.Prefs.SetInt(PrefKeys.Levelsel, 0);
-        f.Prefs.SetInt(PrefKeys.Map, 0);
+        f.Prefs.SetInt(PrefKeys.Map, storedMap);
+        f.Prefs.SetInt(PrefKeys.Levelsel, levelsel);
 
         f.Menu.modeselect("Levels");
-        Assert.Equal(0, f.Menu.mapindex);
-        Assert.Equal(OpenUpTo(0), OpenStates(f));
+        Assert.Equal(shownFirst, f.Menu.mapindex);
+        Assert.Same(Sprite.Named("map/" + shownFirst), f.Menu.map.OverrideSprite);
+        Assert.Equal(OpenUpTo(9), OpenStates(f));
 
-        for (var k = 1; k <= 4; k++)
+        foreach (var next in new[] { true, true, true, true, true, false, false, false })
         {
-            f.Menu.Nextlevelmap();
-            Assert.Equal(k, f.Menu.mapindex);
-            Assert.Same(Sprite.Named("map/" + k), f.Menu.map.OverrideSprite);
-            Assert.Equal(OpenUpTo(-1), OpenStates(f));
+            var before = f.Menu.mapindex;
+            if (next)
+            {
+                f.Menu.Nextlevelmap();
+            }
+            else
+            {
+                f.Menu.Previouslevelmap();
+            }
+
+            Assert.Equal(next ? (before + 1) % 5 : (before + 4) % 5, f.Menu.mapindex);
+            Assert.Same(Sprite.Named("map/" + f.Menu.mapindex), f.Menu.map.OverrideSprite);
+            Assert.Equal(OpenUpTo(9), OpenStates(f));
+            Assert.Same(Sprite.Named("level/10"), f.LevelImage(9).OverrideSprite);
+            Assert.Same(Sprite.Named("lock"), f.LevelImage(10).OverrideSprite);
         }
-
-        f.Menu.Nextlevelmap();
-        Assert.Equal(0, f.Menu.mapindex);
-        Assert.Equal(OpenUpTo(0), OpenStates(f));
-        Assert.Same(Sprite.Named("level/1"), f.LevelImage(0).OverrideSprite);
-        Assert.Same(Sprite.Named("lock"), f.LevelImage(1).OverrideSprite);
-
-        f.Menu.Previouslevelmap();
-        Assert.Equal(4, f.Menu.mapindex);
-        Assert.Same(Sprite.Named("map/4"), f.Menu.map.OverrideSprite);
-    }
-
-    [Theory]
-    [InlineData(0, true, 14)]
-    [InlineData(1, true, 14)]
-    [InlineData(2, true, 2)]
-    [InlineData(3, true, -1)]
-    [InlineData(4, true, -1)]
-    [InlineData(0, false, 14)]
-    [InlineData(1, false, 14)]
-    public void MapRules_WithMapTwoAndLevelselFourteen_OpenWholeFinishedMaps_TheRemainderOnMapTwo_AndNothingBeyond(int shown, bool byNext, int highestOpen)
-    {
-        var f = MenuFixture.Start();
-        f.Prefs.SetInt(PrefKeys.Map, 2);
-        f.Prefs.SetInt(PrefKeys.Levelsel, 14);
-        f.Menu.mapindex = byNext ? (shown + 4) % 5 : (shown + 1) % 5;
-
-        if (byNext)
-        {
-            f.Menu.Nextlevelmap();
-        }
-        else
-        {
-            f.Menu.Previouslevelmap();
-        }
-
-        Assert.Equal(shown, f.Menu.mapindex);
-        Assert.Equal(OpenUpTo(highestOpen), OpenStates(f));
-    }
-
-    [Fact]
-    public void NextOnAFinishedMap_LeavesButtonsAboveLevelselAsTheyAre_WhilePreviousOpensThemAll()
-    {
-        var f = MenuFixture.Start();
-        f.Prefs.SetInt(PrefKeys.Map, 3);
-        f.Prefs.SetInt(PrefKeys.Levelsel, 4);
-        f.Menu.mapindex = 0;
-
-        f.Menu.Nextlevelmap();
-        Assert.Equal(OpenUpTo(4), OpenStates(f));
-
-        f.Menu.Previouslevelmap();
-        Assert.Equal(OpenUpTo(14), OpenStates(f));
-        f.Menu.Nextlevelmap();
-        Assert.Equal(OpenUpTo(14), OpenStates(f));
-        f.Menu.Previouslevelmap();
-        f.Menu.Previouslevelmap();
-        f.Menu.Nextlevelmap();
-        Assert.Equal(OpenUpTo(4), OpenStates(f));
     }
 
     [Fact]
