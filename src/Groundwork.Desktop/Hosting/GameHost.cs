@@ -16,7 +16,6 @@ public sealed class GameHost : IDisposable
 {
     private DataFolderLock? _lock;
     private bool _started;
-    private bool _menuShown;
 
     private GameHost(AppPaths paths, EngineLog log, PreferenceStore prefs, DesktopSettings settings, DesktopShell shell, HouseAdvertising ads, Runtime runtime, SceneCatalog scenes)
     {
@@ -48,8 +47,8 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// The content fault that ends this run (the loader's one line), or null. Set when a scene document fails
-    /// to build, or a level fails before the menu was ever shown (a run started on that level has nothing else
-    /// to offer); a level that fails later sends the player back to the level list instead.
+    /// to build, or the level a run was started on (a run started on it has nothing else to offer); a level that
+    /// fails later sends the player back to the level list instead, and only its line is printed.
     /// </summary>
     public string? Fault { get; private set; }
 
@@ -75,8 +74,7 @@ public sealed class GameHost : IDisposable
         var scenes = SceneCatalog.Register(runtime, log);
         var host = new GameHost(paths, log, prefs, settings, shell, ads, runtime, scenes) { _lock = folderLock };
         runtime.Scenes.LoadFailed += (_, ex) => host.ContentFault(ex.Message, fatal: true);
-        runtime.Scenes.ContentFailed += (_, ex) => host.ContentFault(ex.Message, fatal: !host._menuShown);
-        runtime.Scenes.Loaded += scene => host._menuShown |= scene.BuildIndex == 0;
+        runtime.Scenes.ContentFailed += (_, ex) => host.ContentFault(ex.Message, fatal: false);
         return host;
     }
 

@@ -349,7 +349,7 @@ public sealed class PreferenceStore
         {
             File.Move(_path!, aside, overwrite: true);
             _log.Write($"preferences file {_path} is damaged ({reason}); moved it to {aside} and started on defaults");
-            Notices.Post($"Some saved settings could not be read and were reset: all of them (the damaged file is kept as {System.IO.Path.GetFileName(aside)}).", NoticeScene);
+            Notices.Post($"Some saved settings could not be read and were reset: all of them (kept as {System.IO.Path.GetFileName(aside)}).", NoticeScene);
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

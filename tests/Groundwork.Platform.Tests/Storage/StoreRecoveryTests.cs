@@ -95,7 +95,7 @@ public sealed class StoreRecoveryTests : IDisposable
         PreferenceStore.Open(FilePath, new EngineLog(), notices);
 
         var aside = Path.GetFileName(Assert.Single(Directory.GetFiles(_dir, "prefs.json.damaged-*")));
-        Assert.Equal($"Some saved settings could not be read and were reset: all of them (the damaged file is kept as {aside}).", Assert.Single(notices.Posted).Text);
+        Assert.Equal($"Some saved settings could not be read and were reset: all of them (kept as {aside}).", Assert.Single(notices.Posted).Text);
     }
 
     [Fact]
