@@ -110,13 +110,13 @@ public static class GameCommandLine
             return Guarded(() => options.Benchmark ? BenchmarkRunner.Run(options, r.InvocationConfiguration.Output) : GameWindow.Run(options), r.InvocationConfiguration.Error);
         });
 
-        var simLevel = new Option<int>("--level")
+        var simLevel = new Option<int?>("--level")
         {
             Description = "The level to play (0 is the first).",
             HelpName = "N",
-            Required = true,
-            CustomParser = static r => ParseCount(r, "--level", 0) ?? 0,
+            CustomParser = static r => ParseCount(r, "--level", 0),
         };
+        var simAll = new Option<bool>("--all") { Description = "Play every level of the catalogue, one line each, and a last line N/M levels complete." };
         var simVehicle = new Option<int>("--vehicle")
         {
             Description = "The garage vehicle to drive: 0, 1 or 2.",
@@ -124,12 +124,26 @@ public static class GameCommandLine
             DefaultValueFactory = static _ => 0,
             CustomParser = static r => ParseCount(r, "--vehicle", 0, max: 2) ?? 0,
         };
-        var simulate = new Command("simulate", "Play a level headless, without a window, with the scripted driver.");
+        var simulate = new Command("simulate", "Play a level (or, with --all, every level) headless, without a window, with the scripted driver.");
         simulate.Options.Add(simLevel);
+        simulate.Options.Add(simAll);
         simulate.Options.Add(simVehicle);
         simulate.Options.Add(dataDir);
         simulate.Options.Add(log);
-        simulate.SetAction(r => Guarded(() => SimulationCommand.Run(r.GetValue(simLevel), r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error), r.InvocationConfiguration.Error));
+        simulate.Validators.Add(r =>
+        {
+            var hasLevel = r.GetResult(simLevel) is not null;
+            var all = r.GetResult(simAll) is not null;
+            if (hasLevel == all)
+            {
+                r.AddError(all ? "--level and --all cannot be used together." : "simulate wants --level N or --all.");
+            }
+        });
+        simulate.SetAction(r => Guarded(
+            () => r.GetValue(simAll)
+                ? SimulationCommand.RunAll(r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error)
+                : SimulationCommand.Run(r.GetValue(simLevel) ?? 0, r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error),
+            r.InvocationConfiguration.Error));
         root.Subcommands.Add(simulate);
         return root;
     }

@@ -14,6 +14,11 @@ public static class LevelScene
         var gc = Component(controller, "GameController", out var gi) ?? throw new LevelSourceException($"{file}: /Controller has no GameController");
         _ = Find(objects, "Levels", out var li) ?? throw new LevelSourceException($"{file}: no object \"Levels\"");
 
+        var list = Component(objects[li]!.AsObject(), "LevelList", out var lli) ?? throw new LevelSourceException($"{file}: /Levels has no LevelList to write");
+        var families = new JsonArray();
+        var icons = new JsonArray();
+        var maps = new JsonArray();
+        var pars = new JsonArray();
         var instances = new JsonArray();
         var paths = new JsonArray();
         var times = new JsonArray();
@@ -26,6 +31,10 @@ public static class LevelScene
                 paths.Add(null);
                 times.Add(0);
                 objectives.Add("");
+                families.Add("");
+                icons.Add("");
+                maps.Add(0);
+                pars.Add(0);
                 continue;
             }
 
@@ -33,6 +42,10 @@ public static class LevelScene
             paths.Add("/Levels/" + e.InstanceName);
             times.Add(e.Time);
             objectives.Add(e.Objective);
+            families.Add(e.Family);
+            icons.Add(e.Icon);
+            maps.Add(e.Map);
+            pars.Add(e.Par);
         }
 
         var script = $"objects[{ci}].components[{gi}]";
@@ -42,7 +55,9 @@ public static class LevelScene
             [script + ".Levels"] = paths,
             [script + ".Leveltime"] = times,
             [script + ".Objectivelevels"] = objectives,
+            [$"objects[{li}].components"] = ListComponents(objects[li]!["components"]!.AsArray(), lli, families, icons, maps, pars),
         };
+        _ = list;
         foreach (var key in new[] { "Levels", "Leveltime", "Objectivelevels" })
         {
             if (!gc.ContainsKey(key))
@@ -64,6 +79,18 @@ public static class LevelScene
         {
             throw new LevelSourceException($"{file}: {e.Message}");
         }
+    }
+
+    // The holder's components as they are, with the list's arrays written.
+    private static JsonArray ListComponents(JsonArray components, int index, JsonArray families, JsonArray icons, JsonArray maps, JsonArray pars)
+    {
+        var copy = components.DeepClone().AsArray();
+        var list = copy[index]!.AsObject();
+        list["Families"] = families;
+        list["Icons"] = icons;
+        list["Maps"] = maps;
+        list["Pars"] = pars;
+        return copy;
     }
 
     private static JsonObject? Find(JsonArray objects, string name, out int index)

@@ -1,3 +1,6 @@
+using System.Globalization;
+using Groundwork.Game.Level;
+using Groundwork.Game.Simulation;
 using Groundwork.Platform.Input;
 
 namespace Groundwork.Desktop.Hosting;
@@ -26,6 +29,89 @@ public static class SimulationCommand
             }
 
             return Driver(vehicle).Run(host.Runtime, level, output);
+        }
+        finally
+        {
+            scratch?.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>
+    /// Plays every level of the catalogue in turn, each in a game of its own, and prints a line per level
+    /// (number, family, outcome, time, par) and then "N/M levels complete". A level whose family the scripted
+    /// driver cannot play is skipped and counts as not complete. Returns 0 only when every level completes.
+    /// </summary>
+    public static int RunAll(int vehicle, string? dataDir, bool log, TextWriter output, TextWriter? error = null)
+    {
+        var list = ReadLevelList(dataDir, log);
+        if (list is null)
+        {
+            (error ?? Console.Error).WriteLine("groundwork: the level scene has no level list (LevelList on /Levels); run the level builder");
+            return 1;
+        }
+
+        var complete = 0;
+        var total = 0;
+        for (var level = 0; level < list.Families.Length; level++)
+        {
+            var family = list.Families[level];
+            if (family.Length == 0)
+            {
+                continue;
+            }
+
+            total++;
+            var par = level < list.Pars.Length ? list.Pars[level] : 0;
+            var head = string.Create(CultureInfo.InvariantCulture, $"level {level,2}  {family,-16}");
+            if (!ScriptedDriver.Drives(family))
+            {
+                output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{head}  skipped (no driver)  par {par} s"));
+                continue;
+            }
+
+            var result = PlayOne(level, vehicle, dataDir, log, out var problem);
+            if (problem is not null)
+            {
+                output.WriteLine($"{head}  not loaded ({problem})");
+                continue;
+            }
+
+            var outcome = result.Outcome switch
+            {
+                SimulationOutcome.Complete => "complete",
+                SimulationOutcome.Failed => "failed",
+                _ => "unfinished",
+            };
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{head}  {outcome,-10}  {result.GameSeconds,6:0.0} s  par {par} s"));
+            complete += result.Outcome == SimulationOutcome.Complete ? 1 : 0;
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{complete}/{total} levels complete"));
+        return complete == total && total > 0 ? 0 : 1;
+    }
+
+    private static LevelList? ReadLevelList(string? dataDir, bool log)
+    {
+        var scratch = dataDir is null ? Directory.CreateTempSubdirectory("groundwork-simulate-") : null;
+        try
+        {
+            using var host = GameHost.Create(dataDir ?? scratch!.FullName, log, new ScriptedInput());
+            return host.LoadStartScene(0, null) is null ? host.Runtime.Scenes.Active?.FindComponent<LevelList>() : null;
+        }
+        finally
+        {
+            scratch?.Delete(recursive: true);
+        }
+    }
+
+    private static SimulationResult PlayOne(int level, int vehicle, string? dataDir, bool log, out string? problem)
+    {
+        var scratch = dataDir is null ? Directory.CreateTempSubdirectory("groundwork-simulate-") : null;
+        try
+        {
+            using var host = GameHost.Create(dataDir ?? scratch!.FullName, log, new ScriptedInput());
+            problem = host.LoadStartScene(level, null);
+            return problem is null ? LevelSimulation.Play(host.Runtime, vehicle) : default;
         }
         finally
         {

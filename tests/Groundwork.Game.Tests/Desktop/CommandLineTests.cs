@@ -16,6 +16,8 @@ public sealed class CommandLineTests
     [InlineData("simulate")]
     [InlineData("simulate", "--level", "-3")]
     [InlineData("simulate", "--level", "1", "--vehicle", "3")]
+    [InlineData("simulate", "--all", "--level", "1")]
+    [InlineData("simulate", "--vehicle", "1")]
     public void WrongOptions_ExitWithTwo_AndSayWhy(params string[] args)
     {
         var output = new StringWriter();
