@@ -6,6 +6,9 @@ public sealed partial class ScriptedDriver
     private static readonly HashSet<string> DrivenFamilies = new(StringComparer.Ordinal)
     {
         "LevelManager1",
+        nameof(Missions.LevelManager7),
+        nameof(Missions.LevelManager2),
+        nameof(Missions.LevelManager5),
     };
 
     /// <summary>True when the driver can play a level whose root runs the mission script <paramref name="family"/>.</summary>
