@@ -22,6 +22,8 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    private static long _parentChanges;
+
     internal Transform(SceneObject owner) => SceneObject = owner;
 
     /// <summary>The object this transform belongs to.</summary>
@@ -213,6 +215,7 @@ public sealed class Transform
 
         var position = Position;
         var rotation = Rotation;
+        Interlocked.Increment(ref _parentChanges);
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
@@ -240,4 +243,10 @@ public sealed class Transform
     }
 
     internal List<Transform> ChildList => _children;
+
+    /// <summary>
+    /// Counts every change of parent in the process, so a per-step check of parent chains can be skipped while
+    /// no transform anywhere has moved in the tree. Shared by all runtimes: another's change only costs a check.
+    /// </summary>
+    internal static long ParentChanges => Interlocked.Read(ref _parentChanges);
 }

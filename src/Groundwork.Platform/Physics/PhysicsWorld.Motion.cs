@@ -15,6 +15,8 @@ public sealed partial class PhysicsWorld
 
     private readonly List<PhysicsBody> _movedBodies = [];
     private int _stepCount;
+    private long _parentChangesSeen = -1;
+    private bool _chainsMayBreak = true;
 
     // The last step in which any body was awake or any shape was placed; before it, every trigger pair holds.
     private int _lastMotionStep;
@@ -22,6 +24,11 @@ public sealed partial class PhysicsWorld
     /// <summary>Finds colliders whose fields or parents changed since their shape was built, and rebuilds them.</summary>
     private void PollColliders()
     {
+        // A chain can only break by a change of parent; while there was none, walking every chain is wasted.
+        var parentChanges = Core.Transform.ParentChanges;
+        var chainsMayBreak = parentChanges != _parentChangesSeen;
+        _parentChangesSeen = parentChanges;
+        _chainsMayBreak = chainsMayBreak;
         for (var i = 0; i < _colliders.Count; i++)
         {
             var collider = _colliders[i];
@@ -32,7 +39,7 @@ public sealed partial class PhysicsWorld
             }
 
             var stop = home.IsStatic ? null : home.Owner.Transform;
-            if (!collider.Matches(collider.Applied) || !ChainIntact(collider.Chain, stop))
+            if (!collider.Matches(collider.Applied) || (chainsMayBreak && !ChainIntact(collider.Chain, stop)))
             {
                 Detach(collider);
                 MarkPending(collider);
@@ -65,7 +72,7 @@ public sealed partial class PhysicsWorld
                 NoteChange();
             }
 
-            if (!ChainIntact(body.Chain, null))
+            if (_chainsMayBreak && !ChainIntact(body.Chain, null))
             {
                 Subscribe(body.Chain, rigidbody.Transform, null, body.TransformChanged);
                 if (!body.PoseDirty)
