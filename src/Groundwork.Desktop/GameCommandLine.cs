@@ -69,9 +69,13 @@ public static class GameCommandLine
         var benchmark = new Option<bool>("--benchmark") { Description = "Fly a fixed camera path over the busiest scene and print frame times." };
         var log = new Option<bool>("--log") { Description = "Print the engine log to standard output." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
+        var camera = new Option<string?>("--camera") { Description = "The driving camera's view for this run: chase, close or top (C steps it in play).", HelpName = "VIEW" };
+        camera.AcceptOnlyFromAmong("chase", "close", "top");
+        var drive = new Option<string?>("--drive") { Description = "Let the scripted driver play the level in the window: analog or keyboard.", HelpName = "KIND" };
+        drive.AcceptOnlyFromAmong("analog", "keyboard");
 
         var root = new RootCommand("Groundwork: drive trucks, a bus and fire trucks, and work an excavator.");
-        foreach (Option o in new Option[] { level, scene, dataDir, screenshot, frames, click, size, benchmark, log, fullscreen })
+        foreach (Option o in new Option[] { level, scene, dataDir, screenshot, frames, click, size, benchmark, log, fullscreen, camera, drive })
         {
             root.Options.Add(o);
         }
@@ -96,6 +100,8 @@ public static class GameCommandLine
             Benchmark = r.GetValue(benchmark),
             Log = r.GetValue(log),
             Fullscreen = r.GetValue(fullscreen),
+            Camera = r.GetValue(camera) is { } view ? Enum.Parse<Platform.Rendering.FollowCameraMode>(view, ignoreCase: true) : null,
+            Drive = r.GetValue(drive),
         };
         var read = launch;
         root.SetAction(r =>
@@ -124,10 +130,19 @@ public static class GameCommandLine
             DefaultValueFactory = static _ => 0,
             CustomParser = static r => ParseCount(r, "--vehicle", 0, max: 2) ?? 0,
         };
+        var simDriver = new Option<string>("--driver")
+        {
+            Description = "How the driver's hands work: analog (gamepad-like, the default) or keyboard (keys on or off, a person's reaction time).",
+            HelpName = "KIND",
+            DefaultValueFactory = static _ => "analog",
+        };
+        simDriver.AcceptOnlyFromAmong("analog", "keyboard");
+        bool Keyboard(ParseResult r) => r.GetValue(simDriver) == "keyboard";
         var simulate = new Command("simulate", "Play a level (or, with --all, every level) headless, without a window, with the scripted driver.");
         simulate.Options.Add(simLevel);
         simulate.Options.Add(simAll);
         simulate.Options.Add(simVehicle);
+        simulate.Options.Add(simDriver);
         simulate.Options.Add(dataDir);
         simulate.Options.Add(log);
         simulate.Validators.Add(r =>
@@ -141,8 +156,8 @@ public static class GameCommandLine
         });
         simulate.SetAction(r => Guarded(
             () => r.GetValue(simAll)
-                ? SimulationCommand.RunAll(r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error)
-                : SimulationCommand.Run(r.GetValue(simLevel) ?? 0, r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error),
+                ? SimulationCommand.RunAll(r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, Keyboard(r))
+                : SimulationCommand.Run(r.GetValue(simLevel) ?? 0, r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, Keyboard(r)),
             r.InvocationConfiguration.Error));
         root.Subcommands.Add(simulate);
         return root;

@@ -30,4 +30,10 @@ public sealed record LaunchOptions
     public bool Log { get; init; }
 
     public bool Fullscreen { get; init; }
+
+    /// <summary>The driving camera's view for this run, instead of the remembered one.</summary>
+    public Platform.Rendering.FollowCameraMode? Camera { get; init; }
+
+    /// <summary>Let the scripted driver play the level in the window: "analog" or "keyboard"; null for the player.</summary>
+    public string? Drive { get; init; }
 }

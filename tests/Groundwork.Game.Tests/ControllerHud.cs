@@ -46,6 +46,7 @@ internal static class ControllerHud
         c.Cashtext = [Label(c.Panels[1], "Reward"), Label(c.Panels[1], "Balance")];
         c.Collissionbar = Child(c.Panels[0], "Collissionbar", active: false);
         c.Collissiontxt = Label(c.Collissionbar, "Collissiontxt");
+        c.Failtxt = Label(c.Panels[2], "Reason");
         c.soundon = Child(c.Panels[0], "soundon", active: false);
         c.soundoff = Child(c.Panels[0], "soundoff");
         c.HornOnbtn = Child(c.Panels[0], "HornOnbtn");

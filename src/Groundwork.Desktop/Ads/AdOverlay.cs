@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Groundwork.Desktop.Hud;
+using Groundwork.Desktop.Input;
 using Groundwork.Platform.Ui;
 using Raylib_cs;
 
@@ -24,6 +25,9 @@ public sealed class AdOverlay(FontSet fonts, SpritePainter sprites)
     private string _countdown = "";
     private int _countdownShown = -1;
     private AdKind _countdownKind;
+
+    /// <summary>The window's recorded mouse edges, which see a quick click the polled button misses.</summary>
+    public PointerEdges? Edges { get; set; }
 
     /// <summary>Draws the advert and handles its buttons; nothing when none shows.</summary>
     public void Draw(HouseAdvertising ads, int width, int height)
@@ -83,7 +87,8 @@ public sealed class AdOverlay(FontSet fonts, SpritePainter sprites)
         }
 
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
-        var pressed = mouseDown && !_mouseWasDown;
+        // A press and release between two frames leaves the button up: the recorded press counts too.
+        var pressed = (mouseDown && !_mouseWasDown) || (Edges?.PressedWhileBlocked ?? false);
         var mouse = Raylib.GetMousePosition();
         var clicked = pressed && (Raylib.CheckCollisionPointRec(mouse, button) || (card.Kind == AdKind.Interstitial && Raylib.CheckCollisionPointRec(mouse, action)));
         _mouseWasDown = mouseDown;

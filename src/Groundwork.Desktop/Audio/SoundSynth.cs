@@ -9,7 +9,7 @@ public static class SoundSynth
     public const int SampleRate = 22050;
 
     /// <summary>Every clip name a SoundSource can play.</summary>
-    public static readonly string[] Names = ["engine", "horn", "siren", "click", "coin", "crash", "water", "dig", "snow", "music", "traffic", "wood"];
+    public static readonly string[] Names = ["engine", "horn", "siren", "click", "coin", "crash", "water", "dig", "snow", "music", "traffic", "wood", "reverse"];
 
     /// <summary>Samples in -1..1 of the clip <paramref name="name"/>, or null for an unknown name.</summary>
     public static float[]? Make(string name) => name switch
@@ -26,6 +26,7 @@ public static class SoundSynth
         "music" => Music(),
         "traffic" => Traffic(),
         "wood" => Wood(),
+        "reverse" => Reverse(),
         _ => null,
     };
 
@@ -114,6 +115,27 @@ public static class SoundSynth
         {
             var t = (float)i / SampleRate;
             o[i] = 0.5f * MathF.Exp(-t * 160f) * MathF.Sin(MathF.Tau * 1800f * t);
+        }
+
+        return o;
+    }
+
+    // A reversing alarm: a square-ish 1.2 kHz beep for half of each second, soft-edged so the loop never clicks.
+    private static float[] Reverse()
+    {
+        var n = SampleRate;
+        var o = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / SampleRate;
+            if (t >= 0.5f)
+            {
+                continue;
+            }
+
+            var edge = MathF.Min(1f, MathF.Min(t, 0.5f - t) / 0.01f);
+            var tone = MathF.Tanh(3f * MathF.Sin(MathF.Tau * 1200f * t));
+            o[i] = 0.35f * edge * tone;
         }
 
         return o;

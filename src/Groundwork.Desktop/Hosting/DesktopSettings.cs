@@ -1,10 +1,11 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Groundwork.Platform.Rendering;
 using Groundwork.Platform.Storage;
 
 namespace Groundwork.Desktop.Hosting;
 
-/// <summary>The window's own settings (desktop.json): its size, and whether losing focus pauses play.</summary>
+/// <summary>The window's own settings (desktop.json): its size, whether losing focus pauses play, and the driving view.</summary>
 public sealed class DesktopSettings
 {
     public int Width { get; set; } = 1280;
@@ -15,6 +16,10 @@ public sealed class DesktopSettings
 
     /// <summary>Losing the window's focus during play presses the level's pause button.</summary>
     public bool PauseOnFocusLoss { get; set; } = true;
+
+    /// <summary>The driving camera's view the player last chose with "next camera".</summary>
+    [JsonConverter(typeof(JsonStringEnumConverter<FollowCameraMode>))]
+    public FollowCameraMode Camera { get; set; } = FollowCameraMode.Chase;
 
     /// <summary>Reads the file; a missing or damaged one gives the defaults (a damaged one is logged).</summary>
     public static DesktopSettings Load(string path, EngineLog log)
@@ -29,6 +34,7 @@ public sealed class DesktopSettings
             var settings = JsonSerializer.Deserialize(File.ReadAllBytes(path), DesktopSettingsJson.Default.DesktopSettings) ?? new DesktopSettings();
             settings.Width = Math.Clamp(settings.Width, 640, 7680);
             settings.Height = Math.Clamp(settings.Height, 360, 4320);
+            settings.Camera = Enum.IsDefined(settings.Camera) ? settings.Camera : FollowCameraMode.Chase;
             return settings;
         }
         catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)

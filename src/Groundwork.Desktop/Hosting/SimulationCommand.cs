@@ -8,15 +8,15 @@ namespace Groundwork.Desktop.Hosting;
 /// <summary>The <c>simulate</c> command: the game without a window, driven by <see cref="Driver"/>.</summary>
 public static class SimulationCommand
 {
-    /// <summary>The driver that plays the level with a given garage vehicle; tests may swap it.</summary>
-    public static Func<int, ISimulationDriver> Driver { get; set; } = static vehicle => new ScriptedSimulationDriver(vehicle);
+    /// <summary>The driver that plays the level with a given garage vehicle, analogue or on keyboard rules; tests may swap it.</summary>
+    public static Func<int, bool, ISimulationDriver> Driver { get; set; } = static (vehicle, keyboard) => new ScriptedSimulationDriver(vehicle, keyboard);
 
     /// <summary>
     /// Builds the game headless on level <paramref name="level"/> and hands it to the driver. Without
     /// <paramref name="dataDir"/> the run keeps its store in a throw-away folder, so a simulation never
     /// touches the player's coins and progress.
     /// </summary>
-    public static int Run(int level, int vehicle, string? dataDir, bool log, TextWriter output, TextWriter? error = null)
+    public static int Run(int level, int vehicle, string? dataDir, bool log, TextWriter output, TextWriter? error = null, bool keyboard = false)
     {
         var scratch = dataDir is null ? Directory.CreateTempSubdirectory("groundwork-simulate-") : null;
         try
@@ -28,7 +28,7 @@ public static class SimulationCommand
                 return 1;
             }
 
-            return Driver(vehicle).Run(host.Runtime, level, output);
+            return Driver(vehicle, keyboard).Run(host.Runtime, level, output);
         }
         finally
         {
@@ -38,10 +38,11 @@ public static class SimulationCommand
 
     /// <summary>
     /// Plays every level of the catalogue in turn, each in a game of its own, and prints a line per level
-    /// (number, family, outcome, time, par) and then "N/M levels complete". A level whose family the scripted
+    /// (number, family, outcome, time, par, hits) and then "N/M levels complete". A level whose family the scripted
     /// driver cannot play is skipped and counts as not complete. Returns 0 only when every level completes.
+    /// With <paramref name="keyboard"/> the driver keeps to a keyboard's rules.
     /// </summary>
-    public static int RunAll(int vehicle, string? dataDir, bool log, TextWriter output, TextWriter? error = null)
+    public static int RunAll(int vehicle, string? dataDir, bool log, TextWriter output, TextWriter? error = null, bool keyboard = false)
     {
         var list = ReadLevelList(dataDir, log);
         if (list is null)
@@ -69,7 +70,7 @@ public static class SimulationCommand
                 continue;
             }
 
-            var result = PlayOne(level, vehicle, dataDir, log, out var problem);
+            var result = PlayOne(level, vehicle, dataDir, log, keyboard, out var problem);
             if (problem is not null)
             {
                 output.WriteLine($"{head}  not loaded ({problem})");
@@ -82,7 +83,7 @@ public static class SimulationCommand
                 SimulationOutcome.Failed => "failed",
                 _ => "unfinished",
             };
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{head}  {outcome,-10}  {result.GameSeconds,6:0.0} s  par {par} s"));
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{head}  {outcome,-10}  {result.GameSeconds,6:0.0} s  par {par} s  hits {result.Hits}"));
             complete += result.Outcome == SimulationOutcome.Complete ? 1 : 0;
         }
 
@@ -104,14 +105,14 @@ public static class SimulationCommand
         }
     }
 
-    private static SimulationResult PlayOne(int level, int vehicle, string? dataDir, bool log, out string? problem)
+    private static SimulationResult PlayOne(int level, int vehicle, string? dataDir, bool log, bool keyboard, out string? problem)
     {
         var scratch = dataDir is null ? Directory.CreateTempSubdirectory("groundwork-simulate-") : null;
         try
         {
             using var host = GameHost.Create(dataDir ?? scratch!.FullName, log, new ScriptedInput());
             problem = host.LoadStartScene(level, null);
-            return problem is null ? LevelSimulation.Play(host.Runtime, vehicle) : default;
+            return problem is null ? LevelSimulation.Play(host.Runtime, vehicle, keyboard: keyboard) : default;
         }
         finally
         {

@@ -15,9 +15,11 @@ public sealed class DesktopInput : IInputSource
     private const float DeadZone = 0.18f;
     private readonly ControlSets _sets;
     private readonly bool[] _triggerSeen = new bool[2];
-    private bool _mouseHeld;
 
     public DesktopInput(ControlSets sets) => _sets = sets;
+
+    /// <summary>The left mouse button's edges; the window records its presses and releases here as they happen.</summary>
+    public PointerEdges Edges { get; } = new();
 
     /// <summary>Set while something drawn over the game (an advert) takes the pointer.</summary>
     public bool PointerBlocked { get; set; }
@@ -41,6 +43,7 @@ public sealed class DesktopInput : IInputSource
             }
 
             state.SetDeviceAxes(0f, 0f);
+            state.SetKeyAxes(0f, 0f);
             state.ArmSticks = Vector4.Zero;
             PollPointer(state);
             return;
@@ -73,8 +76,11 @@ public sealed class DesktopInput : IInputSource
 
         // Arrow keys drive unless the arm set is showing: then they are the second arm stick.
         var arrowsDrive = !armShowing;
-        var horizontal = Axis(KeyboardKey.D, KeyboardKey.A) + (arrowsDrive ? Axis(KeyboardKey.Right, KeyboardKey.Left) : 0f);
-        var vertical = Axis(KeyboardKey.W, KeyboardKey.S) + (arrowsDrive ? Axis(KeyboardKey.Up, KeyboardKey.Down) : 0f);
+        var keyHorizontal = Axis(KeyboardKey.D, KeyboardKey.A) + (arrowsDrive ? Axis(KeyboardKey.Right, KeyboardKey.Left) : 0f);
+        var keyVertical = Axis(KeyboardKey.W, KeyboardKey.S) + (arrowsDrive ? Axis(KeyboardKey.Up, KeyboardKey.Down) : 0f);
+        state.SetKeyAxes(Math.Clamp(keyHorizontal, -1f, 1f), Math.Clamp(keyVertical, -1f, 1f));
+        var horizontal = 0f;
+        var vertical = 0f;
         var sticks = Vector4.Zero;
         if (pad >= 0)
         {
@@ -123,22 +129,8 @@ public sealed class DesktopInput : IInputSource
 
     private void PollPointer(InputState state)
     {
-        var mouseDown = !PointerBlocked && Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (mouseDown || _mouseHeld)
-        {
-            state.Pointer.Id = 0;
-            // A press cut short by an advert ends off screen, so its release clicks nothing.
-            state.Pointer.Position = PointerBlocked ? new Vector2(-10000, -10000) : Raylib.GetMousePosition();
-            state.Pointer.Began = mouseDown && !_mouseHeld;
-            state.Pointer.Ended = !mouseDown && _mouseHeld;
-            state.Pointer.Held = mouseDown;
-            _mouseHeld = mouseDown;
-            return;
-        }
-
-        state.Pointer.Id = 0;
-        state.Pointer.Held = false;
-        state.Pointer.Position = PointerBlocked ? new Vector2(-10000, -10000) : Raylib.GetMousePosition();
+        // A press cut short by an advert ends off screen, so its release clicks nothing.
+        Edges.Apply(ref state.Pointer, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), PointerBlocked);
     }
 
     private static float Axis(KeyboardKey positive, KeyboardKey negative) =>

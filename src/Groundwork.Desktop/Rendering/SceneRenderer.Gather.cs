@@ -28,8 +28,6 @@ public sealed partial class SceneRenderer
     private readonly List<(Camera Camera, Matrix4x4 World)> _cameras = [];
     private Camera? _camera;
     private Matrix4x4 _cameraWorld;
-    private int _cameraStep;
-    private int _lastCameraCount;
     private Scene? _scene;
     private MeshCandidate[] _candidates = new MeshCandidate[256];
     private int _candidateCount;
@@ -59,19 +57,13 @@ public sealed partial class SceneRenderer
         PickCamera();
     }
 
-    /// <summary>Views the scene from its next live camera (C); a change in the scene's cameras goes back to the default.</summary>
-    public void NextCamera() => _cameraStep++;
+    /// <summary>The camera the last frame was seen from, or null.</summary>
+    public Camera? CurrentCamera => _camera;
 
-    // The live camera with the highest depth wins (missions switch views by activating cameras); the player's
-    // "next camera" steps on from it through the others in scene order.
+    // The live camera with the highest depth wins: missions switch views by activating cameras. The player's
+    // "next camera" changes the view of the driving camera itself (its follow rig), not which camera is used.
     private void PickCamera()
     {
-        if (_cameras.Count != _lastCameraCount)
-        {
-            _cameraStep = 0;
-            _lastCameraCount = _cameras.Count;
-        }
-
         if (_cameras.Count == 0)
         {
             return;
@@ -86,7 +78,7 @@ public sealed partial class SceneRenderer
             }
         }
 
-        var pick = _cameras[(best + _cameraStep) % _cameras.Count];
+        var pick = _cameras[best];
         _camera = pick.Camera;
         _cameraWorld = pick.World;
     }

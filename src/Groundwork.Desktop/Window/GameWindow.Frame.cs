@@ -43,6 +43,7 @@ public sealed partial class GameWindow
         _input.PointerBlocked = _overlays.TakesPointer(_host.Ads);
         _input.KeysBlocked = modal || _overlays.ShowBindings || _host.Ads.Showing is not null;
         var runtime = _host.Runtime;
+        BeforeStep();
         var start = Stopwatch.GetTimestamp();
         runtime.Step(dt);
         _audio?.Update(runtime);
@@ -111,7 +112,7 @@ public sealed partial class GameWindow
         var pad = DesktopInput.Pad;
         if (Raylib.IsKeyPressed(KeyboardKey.C) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightTrigger1)))
         {
-            _renderer.NextCamera();
+            NextCameraView();
         }
 
         Horn(Raylib.IsKeyDown(KeyboardKey.H) || (pad >= 0 && Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp)));

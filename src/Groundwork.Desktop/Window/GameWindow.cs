@@ -29,7 +29,8 @@ public sealed partial class GameWindow : IDisposable
     {
         _options = options;
         _input = new DesktopInput(_sets);
-        _host = GameHost.Create(options.DataDir, options.Log, _input);
+        // With --drive the scripted driver's hands replace the keyboard, mouse and pad.
+        _host = GameHost.Create(options.DataDir, options.Log, options.Drive is null ? _input : new Platform.Input.ScriptedInput());
     }
 
     /// <summary>Opens the window and runs the game until it is closed (or the screenshot is taken).</summary>
@@ -106,6 +107,7 @@ public sealed partial class GameWindow : IDisposable
         Raylib.InitWindow(width, height, "Groundwork");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
+        MouseButtonEvents.Listen(_input.Edges, _host.Log);
         if (_options.Fullscreen || (settings.Fullscreen && _options.Screenshot is null))
         {
             ToggleFullscreen();
@@ -114,7 +116,7 @@ public sealed partial class GameWindow : IDisposable
         _renderer = new SceneRenderer { DebugLines = new PathDebugLines() };
         var fonts = new FontSet(_host.Log);
         _hud = new HudRenderer(fonts);
-        _overlays = new Overlays(_hud);
+        _overlays = new Overlays(_hud) { Edges = _input.Edges };
         _audio = AudioOutput.Open(_host.Log, traceLevel);
         _host.Shell.Clipboard = static text => Raylib.SetClipboardText(text);
         _host.Shell.Toast = _overlays.Toast;

@@ -19,6 +19,13 @@ public sealed class Overlays(HudRenderer hud)
     private float _toastLeft;
     private float _fpsSmoothed = 60f;
 
+    /// <summary>The window's recorded mouse edges, for the advert's own buttons.</summary>
+    public PointerEdges? Edges
+    {
+        get => _ads.Edges;
+        set => _ads.Edges = value;
+    }
+
     /// <summary>The F1 card of every binding.</summary>
     public bool ShowBindings { get; set; }
 

@@ -39,6 +39,7 @@ public sealed partial class GameController
         Prefs.SetFloat(PrefKeys.Y1, 0f);
         comptri = false;
         failtri = false;
+        failcause = FailCause.None;
         timestart = false;
         Map.SetActive(false);
 
@@ -161,7 +162,7 @@ public sealed partial class GameController
             ShowSeconds((int)timecounter);
             if (timecounter < 1f)
             {
-                failtri = true;
+                RaiseFail(FailCause.Time);
             }
         }
 
@@ -247,6 +248,7 @@ public sealed partial class GameController
         Panels[0].SetActive(false);
         HideDrivingSets();
         Map.SetActive(false);
+        ShowFailCause();
         Panels[2].SetActive(true);
         Map.SetActive(false);
         Services.Ads.ShowInterstitial();

@@ -28,7 +28,7 @@ public sealed class VehicleCollision : Behaviour
         // Exactly the third: a count that starts at 3 or more never fails, and later hits raise nothing.
         if (colval == 3)
         {
-            GameController.failtri = true;
+            GameController.RaiseFail(FailCause.Hits);
         }
     }
 

@@ -80,8 +80,9 @@ public sealed class TriggerScript1 : Behaviour
 
     /// <summary>One physics step of the jet on the volume.</summary>
     /// <remarks>
-    /// The tests read the single-precision counter in double precision, so 500 additions of 0.00002 leave it
-    /// just below 0.01 and the completion first passes on the step after.
+    /// The thresholds are compared with the single-precision counter read in double precision. In single
+    /// precision 500 additions of 0.00002 to the starting 0.00001 leave it just above 0.01, and since the test
+    /// comes before the addition, the completion first passes on the step after the 500th.
     /// </remarks>
     private void Spray()
     {

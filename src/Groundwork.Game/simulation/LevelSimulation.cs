@@ -14,15 +14,18 @@ public static class LevelSimulation
     /// <paramref name="vehicle"/>, prints "level N: complete in 73.4 s" or "level N: failed ..." and returns 0
     /// for a completed level, 1 otherwise.
     /// </summary>
-    public static int Run(Runtime runtime, int vehicle, TextWriter output)
+    public static int Run(Runtime runtime, int vehicle, TextWriter output, bool keyboard = false)
     {
-        var result = Play(runtime, vehicle);
+        var result = Play(runtime, vehicle, keyboard: keyboard);
         output.WriteLine(result.ToString());
         return result.Outcome == SimulationOutcome.Complete ? 0 : 1;
     }
 
-    /// <summary>Plays the loaded level scene with vehicle <paramref name="vehicle"/> and returns what came of it.</summary>
-    public static SimulationResult Play(Runtime runtime, int vehicle, bool idle = false)
+    /// <summary>
+    /// Plays the loaded level scene with vehicle <paramref name="vehicle"/> and returns what came of it; with
+    /// <paramref name="keyboard"/> the driver keeps to what a person on a keyboard can do.
+    /// </summary>
+    public static SimulationResult Play(Runtime runtime, int vehicle, bool idle = false, bool keyboard = false)
     {
         if (runtime.InputSource is not ScriptedInput input)
         {
@@ -32,7 +35,7 @@ public static class LevelSimulation
 
         // The garage's choice, as the menu would have stored it; the level reads it at its start.
         runtime.Prefs.SetInt(PrefKeys.Vehicle, vehicle);
-        var driver = new ScriptedDriver(runtime, input) { Idle = idle };
+        var driver = new ScriptedDriver(runtime, input) { Idle = idle, Keyboard = keyboard };
         var limit = LevelTime(runtime) + OutcomeGrace;
         return driver.Play(limit);
     }

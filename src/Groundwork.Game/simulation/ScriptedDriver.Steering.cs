@@ -83,22 +83,19 @@ public sealed partial class ScriptedDriver
             return;
         }
 
-        // Pure pursuit about the rear axle, with the look-ahead growing with speed.
-        var lookAhead = Math.Clamp(3f + (MathF.Abs(speed) / 3.6f * 0.9f), 6f, 15f);
-        var goal = PointAhead(_nearest, stopIndex, Flat(position), lookAhead);
-        var rear = Flat(position) - (forward * RearAxle);
-        var toGoal = goal - rear;
-        var alpha = SignedAngle(forward, toGoal);
-        var steerDegrees = MathF.Atan2(2f * Wheelbase * MathF.Sin(alpha), MathF.Max(toGoal.Length(), 1f)) * (180f / MathF.PI);
-        var lockDegrees = car is null ? 34f : Lerp(car.MaxSteerAngle, car.HighSpeedSteerAngle, Math.Clamp(MathF.Abs(speed) / MathF.Max(car.MaxSpeed, 1f), 0f, 1f));
-        var steer = Math.Clamp(steerDegrees / MathF.Max(lockDegrees, 1f), -1f, 1f);
-
-        var wanted = MathF.Min(path.CruiseKmh, BendLimit(_nearest));
-        wanted = MathF.Min(wanted, MathF.Sqrt(2f * PlannedDeceleration * MathF.Max(toStop - 0.6f, 0f)) * 3.6f + 2f);
+        var steer = PursuitSteer(Flat(position), forward, speed, car, stopIndex);
+        var wanted = MathF.Min(Cruise(path), BendLimit(_nearest));
+        wanted = MathF.Min(wanted, MathF.Sqrt(2f * PlannedDeceleration * MathF.Max(toStop - StopShort, 0f)) * 3.6f + 2f);
         var crossTrack = Vector2.Distance(Flat(position), Flat(path.Points[_nearest]));
         if (crossTrack > 5f)
         {
             wanted = MathF.Min(wanted, 12f);
+        }
+
+        if (Keyboard)
+        {
+            KeyboardDrive(vehicle, car, stopIndex, wanted);
+            return;
         }
 
         var throttle = Math.Clamp((wanted - speed) * 0.15f, -1f, 1f);
@@ -107,9 +104,31 @@ public sealed partial class ScriptedDriver
         _input.Hold(Key.HandBrake, false);
     }
 
+    /// <summary>
+    /// Pure pursuit about the rear axle of a vehicle at <paramref name="position"/> heading <paramref name="forward"/>,
+    /// with the look-ahead growing with speed: the steering, as a fraction of the lock at that speed.
+    /// </summary>
+    private float PursuitSteer(Vector2 position, Vector2 forward, float speed, VehicleController? car, int stopIndex)
+    {
+        var lookAhead = Math.Clamp(3f + (MathF.Abs(speed) / 3.6f * 0.9f), 6f, 15f);
+        var goal = PointAhead(_nearest, stopIndex, position, lookAhead);
+        var rear = position - (forward * RearAxle);
+        var toGoal = goal - rear;
+        var alpha = SignedAngle(forward, toGoal);
+        var steerDegrees = MathF.Atan2(2f * Wheelbase * MathF.Sin(alpha), MathF.Max(toGoal.Length(), 1f)) * (180f / MathF.PI);
+        var lockDegrees = car is null ? 34f : Lerp(car.MaxSteerAngle, car.HighSpeedSteerAngle, Math.Clamp(MathF.Abs(speed) / MathF.Max(car.MaxSpeed, 1f), 0f, 1f));
+        return Math.Clamp(steerDegrees / MathF.Max(lockDegrees, 1f), -1f, 1f);
+    }
+
     /// <summary>Stands still: no throttle, foot off, hand brake on.</summary>
     private void Hold()
     {
+        if (Keyboard)
+        {
+            KeyboardHold(true);
+            return;
+        }
+
         _input.Horizontal = 0f;
         _input.Vertical = 0f;
         _input.Hold(Key.HandBrake, true);
@@ -118,6 +137,12 @@ public sealed partial class ScriptedDriver
     /// <summary>Lets go of everything.</summary>
     private void Release()
     {
+        if (Keyboard)
+        {
+            KeyboardHold(false);
+            return;
+        }
+
         _input.Horizontal = 0f;
         _input.Vertical = 0f;
         _input.Hold(Key.HandBrake, false);

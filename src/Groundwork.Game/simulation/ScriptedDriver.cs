@@ -55,12 +55,12 @@ public sealed partial class ScriptedDriver
             var shown = Outcome();
             if (shown is SimulationOutcome.Complete)
             {
-                return new SimulationResult(level, SimulationOutcome.Complete, Elapsed, ReadReward(), "complete panel");
+                return new SimulationResult(level, SimulationOutcome.Complete, Elapsed, ReadReward(), "complete panel", Hits);
             }
 
             if (shown is SimulationOutcome.Failed)
             {
-                return new SimulationResult(level, SimulationOutcome.Failed, Elapsed, 0, Describe());
+                return new SimulationResult(level, SimulationOutcome.Failed, Elapsed, 0, Describe(), Hits);
             }
 
             if (!double.IsNaN(_startedAt) && Elapsed > gameSecondsLimit)
@@ -73,7 +73,7 @@ public sealed partial class ScriptedDriver
         }
 
         Release();
-        return new SimulationResult(level, SimulationOutcome.Unfinished, Elapsed, 0, Describe());
+        return new SimulationResult(level, SimulationOutcome.Unfinished, Elapsed, 0, Describe(), Hits);
     }
 
     /// <summary>
@@ -132,6 +132,11 @@ public sealed partial class ScriptedDriver
     /// <summary>One look at the scene, and this frame's input.</summary>
     private void Decide()
     {
+        if (Keyboard)
+        {
+            KeyboardFrame();
+        }
+
         if (AdvanceClick())
         {
             return;

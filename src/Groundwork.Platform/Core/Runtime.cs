@@ -100,7 +100,7 @@ public sealed class Runtime
         _realNow += realDelta;
         _inFrame = true;
         Time.BeginFrame(realDelta, _realNow);
-        Input.BeginFrame(InputSource);
+        Input.BeginFrame(InputSource, Time.DeltaTime);
         Audio.BeginFrame();
 
         while (Time.FixedStepDue())

@@ -15,10 +15,10 @@ public sealed class ScriptedInput : IInputSource
     private bool _pressPending;
     private bool _releasePending;
 
-    /// <summary>Keyboard/gamepad value of "Horizontal".</summary>
+    /// <summary>Analogue (gamepad) value of "Horizontal"; the held <see cref="Key.Left"/> and <see cref="Key.Right"/> keys come on top, eased.</summary>
     public float Horizontal { get; set; }
 
-    /// <summary>Keyboard/gamepad value of "Vertical".</summary>
+    /// <summary>Analogue (gamepad) value of "Vertical"; the held <see cref="Key.Up"/> and <see cref="Key.Down"/> keys come on top, eased.</summary>
     public float Vertical { get; set; }
 
     /// <summary>The gamepad's arm sticks: first stick (x, y), second stick (x, y).</summary>
@@ -74,6 +74,8 @@ public sealed class ScriptedInput : IInputSource
         _releasePending = true;
     }
 
+    private float Pair(Key positive, Key negative) => (_held.Contains(positive) ? 1f : 0f) - (_held.Contains(negative) ? 1f : 0f);
+
     /// <inheritdoc/>
     public void Poll(InputState state)
     {
@@ -83,6 +85,7 @@ public sealed class ScriptedInput : IInputSource
         }
 
         state.SetDeviceAxes(Horizontal, Vertical);
+        state.SetKeyAxes(Pair(Key.Right, Key.Left), Pair(Key.Up, Key.Down));
         state.ArmSticks = ArmSticks;
         state.ScreenSize = ScreenSize;
         state.Pointer.Id = 0;

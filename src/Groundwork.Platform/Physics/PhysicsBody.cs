@@ -42,6 +42,7 @@ internal sealed class PhysicsBody
         Jitter.Friction = 0.6f;
         Jitter.Damping = (0f, 0f);
         Jitter.BeginCollide += OnBeginCollide;
+        Jitter.EndCollide += OnEndCollide;
         TransformChanged = OnTransformChanged;
     }
 
@@ -349,6 +350,14 @@ internal sealed class PhysicsBody
         if (ReferenceEquals(arbiter.Body1, Jitter))
         {
             _world.OnBeginCollide(arbiter);
+        }
+    }
+
+    private void OnEndCollide(Arbiter arbiter)
+    {
+        if (ReferenceEquals(arbiter.Body1, Jitter))
+        {
+            _world.OnEndCollide(arbiter);
         }
     }
 }

@@ -1,4 +1,6 @@
 using Groundwork.Platform.Core;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 
 namespace Groundwork.Platform.Physics;
@@ -6,12 +8,22 @@ namespace Groundwork.Platform.Physics;
 // Collision enters from Jitter2's contact pairs, and the delivery of every physics event to its receivers.
 public sealed partial class PhysicsWorld
 {
+    /// <summary>
+    /// A pair that parts for no longer than this (game seconds) and touches again is still the same contact:
+    /// Jitter2 drops a contact pair the moment its points part by a few centimetres, which a truck scraping along
+    /// a wall or rocking over a kerb does many times a second.
+    /// </summary>
+    internal const float ContactPersistence = 0.25f;
+
     private static readonly Action<Behaviour, Collider> TriggerEnterHook = static (b, other) => b.OnTriggerEnter(other);
     private static readonly Action<Behaviour, Collider> TriggerStayHook = static (b, other) => b.OnTriggerStay(other);
     private static readonly Action<Behaviour, Collider> TriggerExitHook = static (b, other) => b.OnTriggerExit(other);
     private static readonly Action<Behaviour, Collision> CollisionEnterHook = static (b, collision) => b.OnCollisionEnter(collision);
 
     private readonly List<ContactEvent> _contactEvents = [];
+    private readonly Dictionary<PairKey, ContactRecord> _contacts = [];
+    private readonly List<PairKey> _contactKeys = [];
+    private double _physicsTime;
 
     /// <summary>Jitter2 opened a contact pair (two shapes); raised inside the step, delivered after it.</summary>
     internal void OnBeginCollide(Arbiter arbiter)
@@ -25,6 +37,11 @@ public sealed partial class PhysicsWorld
         var a = first.Collider;
         var b = second.Collider;
         if (first.IsTrigger || second.IsTrigger || a.Home is null || b.Home is null || (!IsDynamic(a.Home) && !IsDynamic(b.Home)))
+        {
+            return;
+        }
+
+        if (!OpenContact(a, b))
         {
             return;
         }
@@ -53,6 +70,98 @@ public sealed partial class PhysicsWorld
         }
 
         _contactEvents.Add(e);
+    }
+
+    /// <summary>Jitter2 closed a contact pair; the pair stays remembered for a short while in case it touches again.</summary>
+    internal void OnEndCollide(Arbiter arbiter)
+    {
+        ref var data = ref arbiter.Handle.Data;
+        if (!_shapesById.TryGetValue(data.Key.Key1, out var first) || !_shapesById.TryGetValue(data.Key.Key2, out var second))
+        {
+            return;
+        }
+
+        ref var contact = ref CollectionsMarshal.GetValueRefOrNullRef(_contacts, PairKey.Of(first.Collider, second.Collider));
+        if (Unsafe.IsNullRef(ref contact) || contact.Open == 0)
+        {
+            return;
+        }
+
+        contact.Open--;
+        contact.LastTouch = _physicsTime;
+    }
+
+    /// <summary>Notes a new Jitter2 contact pair; true when it is a new contact, false when it goes on an existing one.</summary>
+    private bool OpenContact(Collider a, Collider b)
+    {
+        ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, PairKey.Of(a, b), out var existed);
+        var fresh = !existed || (contact.Open == 0 && _physicsTime - contact.LastTouch > ContactPersistence);
+        contact.Open++;
+        contact.LastTouch = _physicsTime;
+        return fresh;
+    }
+
+    /// <summary>Forgets the pairs that have been apart for longer than the persistence, now and then.</summary>
+    private void SweepContacts()
+    {
+        if ((_stepCount & 63) != 0 || _contacts.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (key, contact) in _contacts)
+        {
+            if (contact.Open == 0 && _physicsTime - contact.LastTouch > ContactPersistence)
+            {
+                _contacts.Remove(key);
+            }
+        }
+    }
+
+    /// <summary>A collider that leaves the simulation takes its contacts along: coming back, it touches anew.</summary>
+    private void DropContacts(Collider collider)
+    {
+        CollectContacts(collider);
+        for (var i = 0; i < _contactKeys.Count; i++)
+        {
+            _contacts.Remove(_contactKeys[i]);
+        }
+
+        _contactKeys.Clear();
+    }
+
+    /// <summary>
+    /// The collider's shape leaves Jitter2 (to be rebuilt, or for good), which closes its contact pairs without an
+    /// end event: they count as parted now, so a rebuilt shape still touching goes on the same contacts.
+    /// </summary>
+    private void CloseContacts(Collider collider)
+    {
+        CollectContacts(collider);
+        for (var i = 0; i < _contactKeys.Count; i++)
+        {
+            ref var contact = ref CollectionsMarshal.GetValueRefOrNullRef(_contacts, _contactKeys[i]);
+            contact.Open = 0;
+            contact.LastTouch = _physicsTime;
+        }
+
+        _contactKeys.Clear();
+    }
+
+    private void CollectContacts(Collider collider)
+    {
+        _contactKeys.Clear();
+        if (_contacts.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (key, _) in _contacts)
+        {
+            if (key.Low == collider.Id || key.High == collider.Id)
+            {
+                _contactKeys.Add(key);
+            }
+        }
     }
 
     private static bool IsDynamic(PhysicsBody body) => body.Component is not null && !body.Component.IsKinematic;

@@ -53,6 +53,7 @@ public sealed partial class PhysicsWorld
         _colliders.RemoveAt(_colliders.Count - 1);
         collider.Slot = -1;
         DropPairs(collider);
+        DropContacts(collider);
     }
 
     internal void AddRigidbody(Rigidbody rigidbody)
@@ -259,6 +260,7 @@ public sealed partial class PhysicsWorld
         }
 
         Unsubscribe(collider.Chain, collider.ChainChanged!);
+        CloseContacts(collider);
         _shapesById.Remove(shape.ShapeId);
         home.Shapes.Remove(shape);
         home.WakeConnected();

@@ -104,6 +104,7 @@ public sealed partial class PhysicsWorld
         }
 
         _stepCount++;
+        _physicsTime += dt;
         PollColliders();
         PollBodies();
         Flush();
@@ -131,6 +132,7 @@ public sealed partial class PhysicsWorld
 
         DetectTriggers();
         DeliverContacts();
+        SweepContacts();
         DeliverTriggers();
     }
 

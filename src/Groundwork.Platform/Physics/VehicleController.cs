@@ -88,6 +88,15 @@ public sealed partial class VehicleController : Behaviour
     /// <summary>The current steering angle of the steering wheels, degrees (positive turns right).</summary>
     public float SteerAngle => _steerAngle;
 
+    /// <summary>The foot brake acts (a pedal against the direction of travel, or a brake with no throttle).</summary>
+    public bool IsBraking => _brake > 0.02f;
+
+    /// <summary>The hand brake is on.</summary>
+    public bool IsHandBraking => _handBrake > 0f;
+
+    /// <summary>In reverse: driving backwards, or rolling backwards faster than walking pace.</summary>
+    public bool IsReversing => _drive < 0f || SpeedKmh < -StopSpeed * 3.6f;
+
     /// <summary>The move operation: acceleration, foot brake, hand brake, steering, each in [-1, 1].</summary>
     public void Move(float acceleration, float footBrake, float handBrake, float steering)
     {

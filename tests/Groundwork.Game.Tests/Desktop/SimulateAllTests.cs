@@ -62,7 +62,7 @@ public sealed partial class SimulateAllTests
         Assert.Equal("2/3 levels complete", lines[3]);
     }
 
-    [GeneratedRegex(@"^level +(?<level>\d+)  (?<family>\S+) +(?<outcome>\S+) +\d+\.\d s  par (?<par>\d+) s$")]
+    [GeneratedRegex(@"^level +(?<level>\d+)  (?<family>\S+) +(?<outcome>\S+) +\d+\.\d s  par (?<par>\d+) s  hits (?<hits>\d+)$")]
     private static partial Regex Line();
 
     // Another content folder is the process's own environment, so the game runs as a process of its own.

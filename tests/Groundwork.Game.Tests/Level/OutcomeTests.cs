@@ -1,5 +1,7 @@
 using Groundwork.Game.Level;
 using Groundwork.Game.State;
+using Groundwork.Platform.Core;
+using Groundwork.Platform.Physics;
 
 namespace Groundwork.Game.Tests.Level;
 
@@ -49,6 +51,51 @@ public sealed class OutcomeTests
         Assert.Equal(0f, level.Runtime.Time.TimeScale);
         Assert.Equal(failure ? 0f : 1f, level.Runtime.Audio.Volume);
         Assert.Equal(["interstitial"], level.Ads.Shown);
+    }
+
+    [Theory]
+    [InlineData(false, true, GameController.TimeRanOut)]
+    [InlineData(true, false, GameController.ThreeHits)]
+    [InlineData(true, true, GameController.ThreeHits)]
+    public void FailedCard_SaysWhatEndedTheRun(bool hits, bool time, string reason)
+    {
+        var level = new LevelFixture().Start();
+        level.PlayPastHint();
+        var truck = new SceneObject("Truck");
+        level.Runtime.Scenes.Active!.AddRoot(truck);
+        var counter = truck.AddComponent<Groundwork.Game.Machines.VehicleCollision>();
+        var wall = new SceneObject("Wall").AddComponent<BoxCollider>();
+        level.Frame();
+
+        if (hits)
+        {
+            for (var i = 0; i < 3; i++)
+            {
+                Machines.MachineFixture.CollisionEnter(counter, wall);
+            }
+        }
+
+        if (time)
+        {
+            // The countdown runs out in the same frame: the first cause recorded stands.
+            level.Controller.timecounter = 1.05f;
+            GameController.timestart = true;
+        }
+
+        level.Frame();
+        Assert.False(GameController.failtri);
+        while (!level.Controller.Panels[2].ActiveSelf && level.GameTime < 30)
+        {
+            level.Frame();
+        }
+
+        Assert.Equal(reason, level.Controller.Failtxt!.Text);
+        Assert.Equal(hits ? FailCause.Hits : FailCause.Time, GameController.failcause);
+
+        // A fresh run starts with no cause.
+        level.Controller.Restart();
+        level.Frames(2);
+        Assert.Equal(FailCause.None, GameController.failcause);
     }
 
     [Fact]

@@ -35,6 +35,10 @@ public sealed class MachineAllocationTests
             f.Frame();
         }
 
+        var walker = f.Scene.FindComponent<pedistriansmovementscript>()!;
+        var walkedFrom = walker.Transform.Position;
+        var walked = 0f;
+        var cabFrom = excavator.Transform.Find("Cab")!.LocalEulerAngles.Y;
         var allocated = SteadyAllocation.Bytes(() =>
         {
             for (var i = 0; i < 600; i++)
@@ -42,11 +46,16 @@ public sealed class MachineAllocationTests
                 f.Input.Hold(Key.Stick2Up, i % 60 < 30);
                 f.Input.Hold(Key.Stick2Down, i % 60 >= 30);
                 f.Frame();
+                walked += Vector3.Distance(walkedFrom, walker.Transform.Position);
+                walkedFrom = walker.Transform.Position;
             }
         });
 
         Assert.Equal(0, allocated);
-        Assert.NotEqual(0f, excavator.Transform.Find("Cab")!.LocalEulerAngles.Y);
-        Assert.True(f.Scene.FindComponent<pedistriansmovementscript>()!.Transform.Position != new Vector3(-31, 0, -2));
+
+        // The measured frames did the work: the cab swung and the walker walked on through them at its 1.4 units
+        // a second (a 10 s window walks 14), so nothing was left unallocated by standing still.
+        Assert.NotEqual(cabFrom, excavator.Transform.Find("Cab")!.LocalEulerAngles.Y);
+        Assert.True(walked > 10f, $"the walker walked only {walked} units in the measured frames");
     }
 }

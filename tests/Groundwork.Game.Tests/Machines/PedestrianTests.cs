@@ -26,13 +26,19 @@ public sealed class PedestrianTests
         return (f, walker);
     }
 
+    // Speed 60 moves one unit in the 1/60 s frame, across the 3-unit line: only the distance before the move
+    // decides, so a walker that starts outside reach does not turn this frame, however far it gets.
     [Theory]
-    [InlineData(7.5f, 1)]
-    [InlineData(7.0f, 1)]
-    [InlineData(6.9f, 0)]
-    public void Waypoint_CountsAsReached_ThreeUnitsEarly(float startX, int expectedTarget)
+    [InlineData(7.5f, 0f, 1)]
+    [InlineData(7.0f, 0f, 1)]
+    [InlineData(6.9f, 0f, 0)]
+    [InlineData(6.5f, 60f, 0)]
+    [InlineData(6.9f, 60f, 0)]
+    [InlineData(7.0f, 60f, 1)]
+    [InlineData(7.5f, 60f, 1)]
+    public void Waypoint_CountsAsReached_ThreeUnitsEarly_MeasuredBeforeTheMove(float startX, float speed, int expectedTarget)
     {
-        var (f, walker) = Walk(new Vector3(startX, 0, 0), 0f, new Vector3(10, 0, 0), new Vector3(10, 0, 10));
+        var (f, walker) = Walk(new Vector3(startX, 0, 0), speed, new Vector3(10, 0, 0), new Vector3(10, 0, 10));
 
         f.Frame();
 

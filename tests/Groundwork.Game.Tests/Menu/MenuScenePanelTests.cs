@@ -1,4 +1,6 @@
+using Groundwork.Desktop.Input;
 using Groundwork.Game.State;
+using Groundwork.Platform.Input;
 using Groundwork.Platform.Content;
 using Groundwork.Platform.Core;
 using Groundwork.Platform.Physics;
@@ -113,5 +115,42 @@ public sealed partial class MenuSceneTests
             Assert.True(seen.Add(name), $"two vehicles are called {name}");
             Press(runtime, "/Canvas/Garage/VehiclePanel/Arrows/NextTruck");
         }
+    }
+
+    /// <summary>The window's pointer as the desktop input builds it: from the button's recorded edges, the button itself reading up.</summary>
+    private sealed class RecordedMouse(PointerEdges edges) : IInputSource
+    {
+        public System.Numerics.Vector2 At { get; set; }
+
+        public void Poll(InputState state)
+        {
+            state.ScreenSize = new(1280, 720);
+            edges.Apply(ref state.Pointer, downNow: false, At, blocked: false);
+        }
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void PressAndReleaseBetweenTwoFrames_ClickOnce(int clicksInOneFrame)
+    {
+        var edges = new PointerEdges();
+        var mouse = new RecordedMouse(edges);
+        var runtime = StartMenu(static p => p.SetInt(PrefKeys.Anouncement, 1), input: mouse);
+        runtime.RunFor(4);
+        var share = runtime.Scenes.Active!.FindPath("/Canvas/Main/Rightbtns/ShareBtn")!;
+        Assert.True(runtime.Canvas.TryGetScreenRect(share, out var rect));
+        mouse.At = rect.Center;
+        runtime.Step(1.0 / 60.0);
+
+        for (var i = 0; i < clicksInOneFrame; i++)
+        {
+            edges.Record(true);
+            edges.Record(false);
+        }
+
+        runtime.Run(4);
+
+        Assert.Equal(clicksInOneFrame, ((FakeShell)runtime.Services.Shell).Shares.Count);
     }
 }

@@ -13,10 +13,10 @@ public sealed partial class MenuSceneTests
 {
     public MenuSceneTests() => MenuManager.count = 0;
 
-    private static Runtime StartMenu(Action<Platform.Storage.PreferenceStore>? prefs = null, int width = 1280, int height = 720)
+    private static Runtime StartMenu(Action<Platform.Storage.PreferenceStore>? prefs = null, int width = 1280, int height = 720, IInputSource? input = null)
     {
         ComponentRegistry.Register(GameAssembly.Assembly);
-        var runtime = Runtime.CreateHeadless(input: new ScriptedInput { ScreenSize = new(width, height) });
+        var runtime = Runtime.CreateHeadless(input: input ?? new ScriptedInput { ScreenSize = new(width, height) });
         prefs?.Invoke(runtime.Prefs);
         new ContentCatalog(ContentCatalog.Locate()).RegisterScenes(runtime.Scenes);
         runtime.Scenes.LoadNow(0);

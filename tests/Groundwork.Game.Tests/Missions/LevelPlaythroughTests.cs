@@ -63,7 +63,7 @@ public sealed class LevelPlaythroughTests
         Assert.Equal(level, runtime.Prefs.GetInt(PrefKeys.Levelunlocked));
     }
 
-    private static Platform.Core.Runtime LoadLevel(int level, int coins)
+    internal static Platform.Core.Runtime LoadLevel(int level, int coins)
     {
         ComponentRegistry.Register(GameAssembly.Assembly);
         var runtime = Platform.Core.Runtime.CreateHeadless(input: new ScriptedInput());

@@ -279,6 +279,16 @@ public sealed class MainMissionTests
 
         f.RunUntil(() => GameController.comptri || f.LoggedAt("complete-- 0", finished) is not null);
         Assert.InRange(f.Now - finished, 7 - OneFrame, 7 + OneFrame);
+
+        // The finish goes on asking, once a frame: with nobody lowering the flag but the test, it comes back
+        // on each of the next frames.
+        f.Controller.Enabled = false;
+        for (var i = 0; i < 5; i++)
+        {
+            GameController.comptri = false;
+            f.Step();
+            Assert.True(GameController.comptri, $"no completion raised on frame {i + 1} after the first");
+        }
     }
 
     [Theory]

@@ -28,6 +28,37 @@ public sealed class SnowStageTests
     }
 
     [Fact]
+    public void ContactSteps_PutTheSparksOutAt17_5s_AndRaiseTheCompletionOnEveryStepFrom18sOn()
+    {
+        var f = new MissionFixture(11, vehicle: 0).Play();
+        var mountain = f.Mountain;
+        var first = f.Now;
+        const int steps = 5;
+        for (var i = 0; i < steps; i++)
+        {
+            MissionFixture.StayIn(mountain, f.Cutter);
+            f.Step();
+        }
+
+        f.RunFor(17.4 - (f.Now - first));
+        Assert.True(mountain.spark.ActiveSelf, "the sparks went out before 17.5 s");
+        f.RunUntil(() => !mountain.spark.ActiveSelf);
+        Assert.InRange(f.Now - first, 17.5 - OneFrame, 17.5 + OneFrame);
+
+        // Each contact step booked its own end: with nobody lowering the flag but the test, it comes back on
+        // every step that had a contact 18 s before.
+        f.Controller.Enabled = false;
+        f.RunUntil(() => GameController.comptri);
+        Assert.InRange(f.Now - first, 18 - OneFrame, 18 + OneFrame);
+        for (var i = 1; i < steps; i++)
+        {
+            GameController.comptri = false;
+            f.Step();
+            Assert.True(GameController.comptri, $"no completion on step {i + 1}");
+        }
+    }
+
+    [Fact]
     public void Release_StopsSparksAndSoundAtOnce_AndANewContactContinuesTheCounter()
     {
         var f = new MissionFixture(12, vehicle: 2).Play();

@@ -92,6 +92,29 @@ public sealed class WaterStageTests
         Assert.True(GameController.comptri);
     }
 
+    [Theory]
+    [InlineData(0.0039f, 0)]
+    [InlineData(0.0041f, 1)]
+    [InlineData(0.0059f, 1)]
+    [InlineData(0.0061f, 2)]
+    [InlineData(0.0079f, 2)]
+    [InlineData(0.0089f, 2)]
+    [InlineData(0.0091f, 3)]
+    [InlineData(0.0099f, 3)]
+    [InlineData(0.0101f, 4)]
+    public void Spraying_WritesOneCompelteForEachThresholdTheCounterHasReached(float counter, int lines)
+    {
+        var f = new MissionFixture(7, vehicle: 0).Play();
+        var volume = f.Volume(0);
+        volume.v = counter;
+        f.Runtime.Log.Clear();
+
+        MissionFixture.StayIn(volume, f.WaterJet);
+
+        Assert.Equal(lines, f.LogCount("compelte"));
+        Assert.Equal(lines == 4, GameController.comptri);
+    }
+
     [Fact]
     public void Spraying_LogsCompelteUpToThreeTimesPerStep_BeforeItCompletes()
     {

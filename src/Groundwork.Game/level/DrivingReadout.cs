@@ -1,0 +1,69 @@
+using System.Globalization;
+
+namespace Groundwork.Game.Level;
+
+/// <summary>
+/// The speed and gear of the vehicle the player drives, on the in-play screen: whole km/h, and D, R or P (the
+/// hand brake). It follows the level controller's present vehicle, or the excavator when no road vehicle is
+/// driven, and shows dashes when there is neither.
+/// </summary>
+public sealed class DrivingReadout : Behaviour
+{
+    /// <summary>Speeds shown ready-made, so the readout builds no string while it runs.</summary>
+    private static readonly string[] Speeds = BuildSpeeds(250);
+
+    public TextLabel Speedtxt = null!;
+
+    public TextLabel Geartxt = null!;
+
+    private SceneObject? _vehicle;
+    private VehicleController? _car;
+
+    /// <inheritdoc/>
+    protected override void OnUpdate()
+    {
+        var controller = GameController._instance;
+        var vehicle = controller.Alive() && controller.Presentvahicle.Alive() && controller.Presentvahicle.ActiveInHierarchy
+            ? controller.Presentvahicle
+            : FindWithTag("Exavator");
+        if (!ReferenceEquals(vehicle, _vehicle))
+        {
+            _vehicle = vehicle;
+            _car = vehicle.Alive() ? vehicle.GetComponent<VehicleController>() : null;
+        }
+
+        var car = _car;
+        if (car is null || !vehicle.Alive())
+        {
+            Set(Speedtxt, "--");
+            Set(Geartxt, "-");
+            return;
+        }
+
+        var kmh = (int)MathF.Round(MathF.Abs(car.SpeedKmh));
+        Set(Speedtxt, Speeds[Math.Clamp(kmh, 0, Speeds.Length - 1)]);
+        Set(Geartxt, Gear(car));
+    }
+
+    /// <summary>The gear letter for the controller's state: P with the hand brake on, R in reverse, else D.</summary>
+    public static string Gear(VehicleController car) => car.IsHandBraking ? "P" : car.IsReversing ? "R" : "D";
+
+    private static void Set(TextLabel label, string text)
+    {
+        if (!ReferenceEquals(label.Text, text))
+        {
+            label.Text = text;
+        }
+    }
+
+    private static string[] BuildSpeeds(int top)
+    {
+        var speeds = new string[top + 1];
+        for (var i = 0; i <= top; i++)
+        {
+            speeds[i] = i.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return speeds;
+    }
+}
