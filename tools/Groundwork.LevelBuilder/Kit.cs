@@ -19,7 +19,17 @@ public static partial class Kit
         ["parked"] = Parked,
         ["prefab"] = Prefab,
         ["mission"] = MainMission.Build,
+<<<<<<< HEAD
         ["loading"] = Loading,
+=======
+        ["drive"] = Drive,
+        ["crowd"] = Crowd,
+        ["props"] = Props,
+        ["delivery"] = Delivery,
+        ["crane-site"] = CraneSite,
+        ["storm-site"] = StormSite,
+        ["truck-load"] = TruckLoad,
+>>>>>>> main
     };
 
     public static IEnumerable<string> Names => Pieces.Keys;
