@@ -19,9 +19,7 @@ public static partial class Kit
         ["parked"] = Parked,
         ["prefab"] = Prefab,
         ["mission"] = MainMission.Build,
-<<<<<<< HEAD
         ["loading"] = Loading,
-=======
         ["drive"] = Drive,
         ["crowd"] = Crowd,
         ["props"] = Props,
@@ -29,7 +27,6 @@ public static partial class Kit
         ["crane-site"] = CraneSite,
         ["storm-site"] = StormSite,
         ["truck-load"] = TruckLoad,
->>>>>>> main
     };
 
     public static IEnumerable<string> Names => Pieces.Keys;

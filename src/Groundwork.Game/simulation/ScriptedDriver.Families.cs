@@ -8,18 +8,15 @@ public sealed partial class ScriptedDriver
     private static readonly HashSet<string> DrivenFamilies = new(StringComparer.Ordinal)
     {
         "LevelManager1",
-<<<<<<< HEAD
-        nameof(Missions.LevelManager7),
-        nameof(Missions.LevelManager2),
-        nameof(Missions.LevelManager5),
-=======
         "LevelManager3",
         "LevelManager6",
         "LevelManager9",
         "LevelManager4",
         "LevelManager8",
         "LevelManager117",
->>>>>>> main
+        nameof(LevelManager7),
+        nameof(LevelManager2),
+        nameof(LevelManager5),
     };
 
     private readonly List<GuidePath> _routes = [];

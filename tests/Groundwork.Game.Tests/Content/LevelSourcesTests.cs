@@ -110,15 +110,6 @@ public sealed partial class LevelSourcesTests
         runtime.Scenes.LoadNow(1);
         runtime.Step(0.05);
         var controller = Groundwork.Game.Level.GameController._instance!;
-<<<<<<< HEAD
-        Assert.True(controller.Levels.Length >= 18);
-        Assert.Null(controller.Levels[15]);
-        Assert.Null(controller.Levels[16]);
-        Assert.Equal(17, controller.LevelNo);
-        Assert.True(controller.Levels[17].ActiveSelf);
-        var list = runtime.Scenes.Active!.FindComponent<Groundwork.Game.Level.LevelList>()!;
-        Assert.Equal(["", "", "LevelManager1"], list.Families[15..18]);
-=======
         Assert.Equal(36, controller.Levels.Length);
         Assert.Null(controller.Levels[33]);
         Assert.Null(controller.Levels[34]);
@@ -126,7 +117,6 @@ public sealed partial class LevelSourcesTests
         Assert.True(controller.Levels[35].ActiveSelf);
         var list = runtime.Scenes.Active!.FindComponent<Groundwork.Game.Level.LevelList>()!;
         Assert.Equal(["", "", "LevelManager1"], list.Families[33..]);
->>>>>>> main
 
         runtime.Scenes.LoadNow(0);
         runtime.Step(0.05);

@@ -40,11 +40,7 @@ internal sealed class RepoCopy : IDisposable
         var lines = "";
         for (var n = first; n <= last; n++)
         {
-<<<<<<< HEAD
-            // A level the repository already has keeps its own source and catalogue line.
-=======
             // A number the catalogue already has keeps its real level; stand-ins fill only the gaps.
->>>>>>> main
             if (File.Exists(Path.Combine(Root, $"levels/sources/level{n:00}.json")))
             {
                 continue;

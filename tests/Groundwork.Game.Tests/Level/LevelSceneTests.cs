@@ -26,13 +26,8 @@ public sealed class LevelSceneTests
         var c = Controller;
 
         Assert.Equal(6, c.Panels.Length);
-<<<<<<< HEAD
-        // One slot per level number of the catalogue; a number still being written elsewhere has an empty slot.
-        Assert.True(c.Levels.Length >= 15);
-=======
         // One slot per level of the catalogue: the main mission's fifteen and the families' after them.
         Assert.True(c.Levels.Length > 15);
->>>>>>> main
         Assert.Equal(c.Levels.Length, c.Leveltime.Length);
         Assert.Equal(c.Levels.Length, c.Objectivelevels.Length);
         Assert.Equal(7, c.Controls.Length);
