@@ -16,7 +16,6 @@ namespace Groundwork.LevelBuilder;
 /// </remarks>
 public static partial class Kit
 {
-    private const string ExcavatorPrefab = "prefabs/machines/excavator.json";
     private const string Bucket = "Cab/Boom/Dipper/Bucket";
 
     private static void Loading(Piece p, LevelContext c)
