@@ -26,7 +26,7 @@ public sealed class BindingTable
         Key.Up, Key.Down, Key.Left, Key.Right, Key.HandBrake, Key.Horn, Key.NextCamera,
         Key.Stick1Left, Key.Stick1Right, Key.Stick1Up, Key.Stick1Down,
         Key.Stick2Left, Key.Stick2Right, Key.Stick2Up, Key.Stick2Down,
-        Key.Confirm, Key.Back, Key.Help, Key.Debug, Key.Fullscreen,
+        Key.Confirm, Key.Back, Key.Help, Key.Debug, Key.Fullscreen, Key.TipControl,
     ];
 
     // Keys the window keeps for itself: F1 opens this card, and the mouse is the finger.
@@ -64,6 +64,7 @@ public sealed class BindingTable
         Key.Help => "Level help panel",
         Key.Debug => "Debug view (paths)",
         Key.Fullscreen => "Fullscreen",
+        Key.TipControl => "Arm: joints or tip control",
         _ => action.ToString(),
     };
 
@@ -120,6 +121,7 @@ public sealed class BindingTable
         Set(Key.Help, KeyboardKey.F2);
         Set(Key.Debug, KeyboardKey.F3);
         Set(Key.Fullscreen, KeyboardKey.F11);
+        Set(Key.TipControl, KeyboardKey.T, pad: GamepadButton.RightFaceLeft);
         Changed?.Invoke();
     }
 

@@ -16,6 +16,7 @@ public sealed class DesktopInput : IInputSource
     private readonly ControlSets _sets;
     private readonly BindingTable _bindings;
     private readonly bool[] _triggerSeen = new bool[2];
+    private readonly ModalKeyLatch _latch = new(BindingTable.Actions.Length);
 
     public DesktopInput(ControlSets sets, BindingTable bindings)
     {
@@ -48,6 +49,7 @@ public sealed class DesktopInput : IInputSource
         {
             for (var i = 0; i < actions.Length; i++)
             {
+                _latch.Filter(i, Down(i, Pad, yieldsToArm: false), blocked: true);
                 state.SetKey(actions[i], false);
             }
 
@@ -63,19 +65,7 @@ public sealed class DesktopInput : IInputSource
         {
             // While the arm set shows, a key bound to the arm works the arm and does not drive.
             var yieldsToArm = armShowing && BindingTable.IsDriving(actions[i]);
-            var held = false;
-            for (var s = 0; s < BindingTable.Slots; s++)
-            {
-                var key = _bindings.KeyAt(i, s);
-                if (key != KeyboardKey.Null && Raylib.IsKeyDown(key) && !(yieldsToArm && _bindings.IsArmKey(key)))
-                {
-                    held = true;
-                }
-            }
-
-            var button = _bindings.PadAt(i);
-            held |= pad >= 0 && button != GamepadButton.Unknown && Raylib.IsGamepadButtonDown(pad, button);
-            state.SetKey(actions[i], held);
+            state.SetKey(actions[i], _latch.Filter(i, Down(i, pad, yieldsToArm), blocked: false));
         }
 
         var keyHorizontal = (state.IsHeld(Key.Right) ? 1f : 0f) - (state.IsHeld(Key.Left) ? 1f : 0f);
@@ -112,6 +102,21 @@ public sealed class DesktopInput : IInputSource
         }
 
         PollPointer(state);
+    }
+
+    private bool Down(int action, int pad, bool yieldsToArm)
+    {
+        for (var s = 0; s < BindingTable.Slots; s++)
+        {
+            var key = _bindings.KeyAt(action, s);
+            if (key != KeyboardKey.Null && Raylib.IsKeyDown(key) && !(yieldsToArm && _bindings.IsArmKey(key)))
+            {
+                return true;
+            }
+        }
+
+        var button = _bindings.PadAt(action);
+        return pad >= 0 && button != GamepadButton.Unknown && Raylib.IsGamepadButtonDown(pad, button);
     }
 
     private void PollPointer(InputState state)

@@ -20,7 +20,7 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
     private static readonly int[][] Halves =
     [
         [0, 1, 2, 3, 4, 5, 6, 15, 16, 17, 18, 19],
-        [7, 8, 9, 10, 11, 12, 13, 14],
+        [7, 8, 9, 10, 11, 12, 13, 14, 20],
     ];
 
     private readonly Rectangle[,] _cells = new Rectangle[BindingTable.Actions.Length, Columns];
@@ -93,7 +93,7 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
         {
             Say(Column == 2 ? bindings.BindPadNone(Action).Message : bindings.Clear(Action, Column).Message);
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.R) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceLeft)))
+        else if (Raylib.IsKeyPressed(KeyboardKey.R) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceUp)))
         {
             Reset();
         }

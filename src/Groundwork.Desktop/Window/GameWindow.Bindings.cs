@@ -18,7 +18,6 @@ public sealed partial class GameWindow
         _keyHints = new KeyHints(_bindings);
         _bindings.Changed += () =>
         {
-            _keyHints.BindingsChanged();
             _host.Settings.Bindings = _bindings.ToSaved();
             _host.Settings.Save(_host.Paths.DesktopSettings, _host.Log);
         };

@@ -1,4 +1,3 @@
-using System.Text;
 using Groundwork.Desktop.Input;
 using Groundwork.Platform.Core;
 using Groundwork.Platform.Input;
@@ -13,7 +12,7 @@ namespace Groundwork.Desktop.Window;
 /// action (its first key). Done when a scene starts (over its first frames, while level content is built)
 /// and when a binding changes; never in steady play.
 /// </summary>
-public sealed class KeyHints(BindingTable bindings)
+public sealed class KeyHints
 {
     private const int ScanFrames = 5;
     private readonly Dictionary<TextLabel, string> _templates = new(ReferenceEqualityComparer.Instance);
@@ -22,8 +21,16 @@ public sealed class KeyHints(BindingTable bindings)
     private int _scanLeft;
     private bool _dirty = true;
 
-    /// <summary>Marks the hints stale after a binding changed.</summary>
-    public void BindingsChanged() => _dirty = true;
+    /// <summary>Names the keys of <paramref name="bindings"/> in every key text, now and after each change.</summary>
+    public KeyHints(BindingTable bindings)
+    {
+        KeyLabels.Use(action => FirstKey(bindings, action));
+        bindings.Changed += () =>
+        {
+            KeyLabels.Use(action => FirstKey(bindings, action));
+            _dirty = true;
+        };
+    }
 
     /// <summary>Writes the hints of <paramref name="scene"/> when it is new, still starting, or a binding changed.</summary>
     public void Apply(Scene? scene)
@@ -65,42 +72,22 @@ public sealed class KeyHints(BindingTable bindings)
 
                 if (rewrite)
                 {
-                    label.Text = Fill(template, bindings);
+                    label.Text = KeyLabels.Fill(template);
                 }
             }
         }
     }
 
-    /// <summary>The template with each "{Action}" replaced by the action's first key; unknown names stay as written.</summary>
-    public static string Fill(string template, BindingTable bindings)
+    /// <summary>The name of the key in use for an action (its first key), or null for an action the bindings do not hold.</summary>
+    public static string? FirstKey(BindingTable bindings, Key action)
     {
-        var text = new StringBuilder(template.Length);
-        var at = 0;
-        while (at < template.Length)
+        var index = BindingTable.IndexOf(action);
+        if (index < 0)
         {
-            var open = template.IndexOf('{', at);
-            var close = open < 0 ? -1 : template.IndexOf('}', open);
-            if (close < 0)
-            {
-                text.Append(template, at, template.Length - at);
-                break;
-            }
-
-            text.Append(template, at, open - at);
-            var name = template.Substring(open + 1, close - open - 1);
-            if (Enum.TryParse<Key>(name, out var action) && BindingTable.IndexOf(action) is var index and >= 0)
-            {
-                var key = bindings.KeyAt(index, 0);
-                text.Append(KeyNames.Key(key == KeyboardKey.Null ? bindings.KeyAt(index, 1) : key));
-            }
-            else
-            {
-                text.Append(template, open, close - open + 1);
-            }
-
-            at = close + 1;
+            return null;
         }
 
-        return text.ToString();
+        var key = bindings.KeyAt(index, 0);
+        return KeyNames.Key(key == KeyboardKey.Null ? bindings.KeyAt(index, 1) : key);
     }
 }

@@ -180,11 +180,13 @@ public sealed class BindingTableTests : IDisposable
     [InlineData("ARM  ({Confirm})", "ARM  (Enter)")]
     [InlineData("{Teleport} and {Up", "{Teleport} and {Up")]
     [InlineData("no keys here", "no keys here")]
+    [InlineData("{TipControl} and {3}", "T and {3}")]
     public void TheScenesHints_NameTheKeysInUse(string template, string shown)
     {
         _table.BindKey(A(Key.Up), 0, KeyboardKey.U);
 
-        Assert.Equal(shown, Groundwork.Desktop.Window.KeyHints.Fill(template, _table));
+        _ = new Groundwork.Desktop.Window.KeyHints(_table);
+        Assert.Equal(shown, KeyLabels.Fill(template));
     }
 
     public void Dispose()
