@@ -14,7 +14,7 @@ public static class LevelScene
         var gc = Component(controller, "GameController", out var gi) ?? throw new LevelSourceException($"{file}: /Controller has no GameController");
         _ = Find(objects, "Levels", out var li) ?? throw new LevelSourceException($"{file}: no object \"Levels\"");
 
-        var list = Component(objects[li]!.AsObject(), "LevelList", out var lli) ?? throw new LevelSourceException($"{file}: /Levels has no LevelList to write");
+        _ = Component(objects[li]!.AsObject(), "LevelList", out var lli) ?? throw new LevelSourceException($"{file}: /Levels has no LevelList to write");
         var families = new JsonArray();
         var icons = new JsonArray();
         var maps = new JsonArray();
@@ -57,7 +57,6 @@ public static class LevelScene
             [script + ".Objectivelevels"] = objectives,
             [$"objects[{li}].components"] = ListComponents(objects[li]!["components"]!.AsArray(), lli, families, icons, maps, pars),
         };
-        _ = list;
         foreach (var key in new[] { "Levels", "Leveltime", "Objectivelevels" })
         {
             if (!gc.ContainsKey(key))

@@ -69,7 +69,7 @@ public static class MenuScene
 
             if (map > 0)
             {
-                children.Add(Note(onMap, catalogue));
+                children.Add(Note(onMap));
                 notes.Add($"/Canvas/Levels/MapLevels{map}/Note");
             }
             else
@@ -131,7 +131,7 @@ public static class MenuScene
     };
 
     // Shown while no level of the map is open: which level opens it, or, on a map without levels, that more are coming.
-    private static JsonObject Note(List<CatalogueEntry> onMap, LevelCatalogue catalogue)
+    private static JsonObject Note(List<CatalogueEntry> onMap)
     {
         string title;
         string body;
@@ -147,7 +147,6 @@ public static class MenuScene
             body = onMap.Count == 1 ? $"Level {first + 1} waits here." : $"Levels {first + 1} to {onMap[^1].Level + 1} wait here.";
         }
 
-        _ = catalogue;
         return new JsonObject
         {
             ["name"] = "Note",

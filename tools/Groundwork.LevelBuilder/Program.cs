@@ -35,6 +35,13 @@ public static class Program
         {
             var repo = new LevelRepository(root ?? LevelRepository.FindRoot(Directory.GetCurrentDirectory()));
             var build = repo.Build();
+            for (var n = 0; n < build.Catalogue.Count; n++)
+            {
+                if (build.Catalogue.Find(n) is null)
+                {
+                    Console.WriteLine($"note: level {n} is not in the catalogue; its slot stays empty and no button shows it");
+                }
+            }
             if (check)
             {
                 var drift = repo.Compare(build);

@@ -168,9 +168,18 @@ public sealed class GameHost : IDisposable
         // A run started on a level has nothing else to show: its document is built now, so a broken one ends
         // the run here with its own message instead of an empty level.
         if (level is { } played && Runtime.Scenes.Active?.FindComponent<Game.Level.GameController>() is { } controller
-            && played < controller.Levels.Length && !controller.Levels[played].TryBuildContent())
+            && played < controller.Levels.Length)
         {
-            return $"level {played} could not be loaded: {controller.Levels[played].ContentFailure!.Message}";
+            if (controller.Levels[played] is not { } content)
+            {
+                contentFault = false;
+                return $"there is no level {played}: the level catalogue skips it";
+            }
+
+            if (!content.TryBuildContent())
+            {
+                return $"level {played} could not be loaded: {content.ContentFailure!.Message}";
+            }
         }
 
         return null;

@@ -67,7 +67,14 @@ public sealed partial class GameController
     /// <summary>The complete panel's next control: the next level, or the menu's level selection after the last one.</summary>
     public void Next()
     {
-        if (LevelNo + 1 >= Levels.Length)
+        // Numbers the level catalogue skips have no content: the next level is the next one that has.
+        var next = LevelNo + 1;
+        while (next < Levels.Length && Levels[next] is null)
+        {
+            next++;
+        }
+
+        if (next >= Levels.Length)
         {
             // There is no content to go on to; writing the number anyway would start an empty level.
             Skipbtn.SetActive(false);
@@ -76,7 +83,7 @@ public sealed partial class GameController
             return;
         }
 
-        Prefs.SetInt(PrefKeys.LevelSelected, Prefs.GetInt(PrefKeys.LevelSelected, 0) + 1);
+        Prefs.SetInt(PrefKeys.LevelSelected, Prefs.GetInt(PrefKeys.LevelSelected, 0) + (next - LevelNo));
         Skipbtn.SetActive(false);
         Scenes.Load(1);
     }

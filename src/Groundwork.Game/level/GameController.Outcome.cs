@@ -44,7 +44,8 @@ public sealed partial class GameController
         Map.SetActive(false);
 
         LevelNo = Prefs.GetInt(PrefKeys.LevelSelected, 0);
-        if (LevelNo < 0 || LevelNo >= Levels.Length)
+        // A number the level catalogue skips (a level still being written elsewhere) has no content either.
+        if (LevelNo < 0 || LevelNo >= Levels.Length || Levels[LevelNo] is null)
         {
             // A damaged or hand-edited store must not leave the player in an empty level. Writing the level
             // played back keeps the reward, the unlock and Next consistent with what is on screen.

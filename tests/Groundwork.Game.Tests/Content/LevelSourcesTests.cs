@@ -95,6 +95,37 @@ public sealed partial class LevelSourcesTests
         Assert.Equal(16, runtime.Prefs.GetInt(PrefKeys.Levelunlocked));
     }
 
+    [Fact]
+    public void ANumberTheCatalogueSkips_LeavesItsSlotsEmpty_AndTheLevelsAfterItLoadAndShow()
+    {
+        using var copy = new RepoCopy(RepoRoot);
+        copy.AddStandInLevels(17, 17);
+        var repo = new LevelRepository(copy.Root);
+        repo.Write(repo.Build());
+
+        ComponentRegistry.Register(GameAssembly.Assembly);
+        var runtime = Platform.Core.Runtime.CreateHeadless(input: new ScriptedInput());
+        new ContentCatalog(copy.Content).RegisterScenes(runtime.Scenes);
+        runtime.Prefs.SetInt(PrefKeys.LevelSelected, 17);
+        runtime.Scenes.LoadNow(1);
+        runtime.Step(0.05);
+        var controller = Groundwork.Game.Level.GameController._instance!;
+        Assert.Equal(18, controller.Levels.Length);
+        Assert.Null(controller.Levels[15]);
+        Assert.Null(controller.Levels[16]);
+        Assert.Equal(17, controller.LevelNo);
+        Assert.True(controller.Levels[17].ActiveSelf);
+        var list = runtime.Scenes.Active!.FindComponent<Groundwork.Game.Level.LevelList>()!;
+        Assert.Equal(["", "", "LevelManager1"], list.Families[15..]);
+
+        runtime.Scenes.LoadNow(0);
+        runtime.Step(0.05);
+        var menu = runtime.Scenes.Active!.FindComponent<Groundwork.Game.Menu.MenuManager>()!;
+        Assert.Null(menu.LevelButton[15]);
+        Assert.Null(menu.LevelButton[16]);
+        Assert.Equal("Level18", menu.LevelButton[17].Name);
+    }
+
     [GeneratedRegex(@"<!-- example-level -->\s*```json\n(.*?)```", RegexOptions.Singleline)]
     private static partial Regex ExampleBlock();
 }

@@ -24,6 +24,7 @@ public sealed class ContentFaultProcessTests : IDisposable
         { "levels/level07.json", "dangling reference", ["--level", "7"], "groundwork: level 7 could not be loaded: content/levels/level07.json: " },
         { "scenes/menu.json", "unknown component", [], "groundwork: content/scenes/menu.json: " },
         { "scenes/menu.json", "bad JSON", [], "groundwork: content/scenes/menu.json: not valid JSON" },
+        { "scenes/level.json", "unknown component", ["--click", "PlayBtn", "--click", "DriveBtn", "--click", "Level1"], "groundwork: content/scenes/level.json: " },
     };
 
     [Theory]
@@ -46,8 +47,10 @@ public sealed class ContentFaultProcessTests : IDisposable
     {
         using var content = new BrokenContent(file, breakage);
         var screenshot = Path.Combine(_dataDir, "fault.png");
+        // Past the consent card, so a run that clicks its way to a level reaches it.
+        File.WriteAllText(Path.Combine(_dataDir, "prefs.json"), "{ \"Anouncement\": { \"int\": 1 } }");
 
-        var (exit, output) = RunWindow(Environment(content), [.. args, "--data-dir", _dataDir, "--frames", "5", "--screenshot", screenshot]);
+        var (exit, output) = RunWindow(Environment(content), [.. args, "--data-dir", _dataDir, "--frames", "60", "--screenshot", screenshot]);
 
         Assert.True(exit == 1, $"exit {exit}: {output}");
         AssertOneLine(output, line);

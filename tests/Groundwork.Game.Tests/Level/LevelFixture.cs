@@ -20,10 +20,15 @@ internal sealed class LevelFixture
     public static readonly Sprite FaceHide = Sprite.Named("icon/excavator");
 
     private readonly int _levels;
+    private readonly int _missing;
 
-    public LevelFixture(int levels = 15, bool online = false)
+    /// <param name="levels">How many level numbers the scene's lists cover.</param>
+    /// <param name="online">Whether the fake network is reachable.</param>
+    /// <param name="missing">A level number left empty, as the level builder leaves one the catalogue skips; -1 for none.</param>
+    public LevelFixture(int levels = 15, bool online = false, int missing = -1)
     {
         _levels = levels;
+        _missing = missing;
         Runtime = Platform.Core.Runtime.CreateHeadless();
         Network.IsReachable = online;
         Runtime.Scenes.Register(0, "menu", static _ => { });
@@ -89,7 +94,7 @@ internal sealed class LevelFixture
         c.Levels = new SceneObject[_levels];
         for (var i = 0; i < _levels; i++)
         {
-            c.Levels[i] = Child(levels, "L" + i, active: false);
+            c.Levels[i] = i == _missing ? null! : Child(levels, "L" + i, active: false);
             c.Objectivelevels[i] = "objective " + i;
             c.Leveltime[i] = 120;
         }

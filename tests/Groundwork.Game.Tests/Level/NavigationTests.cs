@@ -258,4 +258,25 @@ public sealed class NavigationTests
         Assert.Equal(0, level.Runtime.Prefs.GetInt(PrefKeys.LevelSelected));
         Assert.Equal([$"LevelSelected {stored} has no level in this scene; playing level 0"], level.LogLines);
     }
+
+    [Fact]
+    public void ANumberTheCatalogueSkips_IsNeitherPlayedNorReachedByNext()
+    {
+        var level = new LevelFixture(levels: 15, missing: 4);
+        level.Runtime.Prefs.SetInt(PrefKeys.LevelSelected, 4);
+        level.Start();
+        Assert.Equal(0, level.Controller.LevelNo);
+        Assert.Equal(["LevelSelected 4 has no level in this scene; playing level 0"], level.LogLines);
+
+        level = new LevelFixture(levels: 15, missing: 4);
+        level.Runtime.Prefs.SetInt(PrefKeys.LevelSelected, 3);
+        level.Start();
+        GameController.comptri = true;
+        level.Frames(3);
+        level.Controller.Next();
+        level.Frames(2);
+
+        Assert.Equal(5, level.Runtime.Prefs.GetInt(PrefKeys.LevelSelected));
+        Assert.Equal(5, level.Controller.LevelNo);
+    }
 }
