@@ -154,7 +154,9 @@ public static class GameCommandLine
                 r.AddError(all ? "--level and --all cannot be used together." : "simulate wants --level N or --all.");
             }
         });
-        simulate.SetAction(r => Guarded(
+        simulate.SetAction(r => !r.GetValue(simAll) && NoSuchLevel(r.GetValue(simLevel) ?? 0) is { } noSuchLevel
+            ? Refuse(noSuchLevel, UsageError, r.InvocationConfiguration.Error)
+            : Guarded(
             () => r.GetValue(simAll)
                 ? SimulationCommand.RunAll(r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, Keyboard(r))
                 : SimulationCommand.Run(r.GetValue(simLevel) ?? 0, r.GetValue(simVehicle), r.GetValue(dataDir), r.GetValue(log), r.InvocationConfiguration.Output, r.InvocationConfiguration.Error, Keyboard(r)),
@@ -181,9 +183,9 @@ public static class GameCommandLine
     // be written, no display to open a window on.
     private static (string Line, int Exit)? Refusal(LaunchOptions options)
     {
-        if (options.Level is { } n && LevelRange.Count() is { } count && n >= count)
+        if (options.Level is { } n && NoSuchLevel(n) is { } noSuchLevel)
         {
-            return ($"there is no level {n}: the levels run from 0 to {count - 1}.", UsageError);
+            return (noSuchLevel, UsageError);
         }
 
         if (options.Screenshot is { } shot && LaunchChecks.UnwritableScreenshot(shot) is { } unwritable)
@@ -192,6 +194,16 @@ public static class GameCommandLine
         }
 
         return LaunchChecks.NoDisplay() is { } noDisplay ? (noDisplay, 1) : null;
+    }
+
+    // The level scene's own list gives the range, so it follows the levels as they are added.
+    private static string? NoSuchLevel(int level) =>
+        LevelRange.Count() is { } count && level >= count ? $"there is no level {level}: the levels run from 0 to {count - 1}." : null;
+
+    private static int Refuse(string line, int exit, TextWriter error)
+    {
+        error.WriteLine("groundwork: " + line);
+        return exit;
     }
 
     // Parsing and range checks in one place: a validator that read the value would throw on "--level two".

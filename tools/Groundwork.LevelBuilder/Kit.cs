@@ -19,6 +19,13 @@ public static partial class Kit
         ["parked"] = Parked,
         ["prefab"] = Prefab,
         ["mission"] = MainMission.Build,
+        ["drive"] = Drive,
+        ["crowd"] = Crowd,
+        ["props"] = Props,
+        ["delivery"] = Delivery,
+        ["crane-site"] = CraneSite,
+        ["storm-site"] = StormSite,
+        ["truck-load"] = TruckLoad,
     };
 
     public static IEnumerable<string> Names => Pieces.Keys;

@@ -20,5 +20,8 @@ public sealed class LevelContext(CatalogueEntry entry, string source)
     /// <summary>Work left until every piece has been read, such as resolving the route's stops.</summary>
     public List<Action> Finish { get; } = [];
 
+    /// <summary>The repository's content/ folder, for pieces that must read a prefab (how many children it has).</summary>
+    public string? ContentDir { get; init; }
+
     public void Add(JsonNode obj) => Objects.Add(obj);
 }

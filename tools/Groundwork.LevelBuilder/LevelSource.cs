@@ -27,7 +27,10 @@ public static class LevelSource
             }
         }
 
-        var context = new LevelContext(entry, displayPath);
+        var context = new LevelContext(entry, displayPath)
+        {
+            ContentDir = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(sourcePath))!, "..", "..", "content")),
+        };
         if (src["pieces"] is not JsonArray pieces)
         {
             throw new LevelSourceException($"{displayPath}: \"pieces\" wants a list");

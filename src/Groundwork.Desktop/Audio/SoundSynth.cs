@@ -9,7 +9,7 @@ public static class SoundSynth
     public const int SampleRate = 22050;
 
     /// <summary>Every clip name a SoundSource can play.</summary>
-    public static readonly string[] Names = ["engine", "horn", "siren", "click", "coin", "crash", "water", "dig", "snow", "music", "traffic", "wood", "reverse"];
+    public static readonly string[] Names = ["engine", "horn", "siren", "click", "coin", "crash", "water", "dig", "snow", "music", "traffic", "wood", "reverse", "collapse", "wind"];
 
     /// <summary>Samples in -1..1 of the clip <paramref name="name"/>, or null for an unknown name.</summary>
     public static float[]? Make(string name) => name switch
@@ -26,6 +26,8 @@ public static class SoundSynth
         "music" => Music(),
         "traffic" => Traffic(),
         "wood" => Wood(),
+        "collapse" => Collapse(),
+        "wind" => Wind(),
         "reverse" => Reverse(),
         _ => null,
     };
@@ -169,6 +171,67 @@ public static class SoundSynth
             low += (noise.Next() - low) * 0.08f;
             var thump = MathF.Sin(MathF.Tau * (70f - (40f * t)) * t) * MathF.Exp(-t * 8f);
             o[i] = 0.6f * MathF.Tanh((thump * 1.2f) + (low * 3f * MathF.Exp(-t * 5f)) + (0.25f * noise.Next() * MathF.Exp(-t * 12f)));
+        }
+
+        return o;
+    }
+
+    // A crane giving way: steel groaning as it bends, a snap, then the long rumble and rattle of it landing.
+    private static float[] Collapse()
+    {
+        var n = (int)(SampleRate * 3.2f);
+        var o = new float[n];
+        var noise = new Noise(17);
+        var low = 0f;
+        var rattle = 0f;
+        var phase = 0f;
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / SampleRate;
+            var v = 0f;
+            if (t < 1.1f)
+            {
+                // The groan: a rough tone that sags in pitch and swells as the mast bends.
+                phase += MathF.Tau * (150f - (60f * t)) / SampleRate;
+                var rough = MathF.Sin(phase) + (0.5f * MathF.Sin(2.01f * phase)) + (0.3f * MathF.Sin(3.03f * phase));
+                v += 0.22f * rough * MathF.Sin(MathF.PI * t / 1.1f) * (0.7f + (0.3f * MathF.Sin(MathF.Tau * 7f * t)));
+            }
+
+            var landed = t - 1.15f;
+            if (landed >= 0f)
+            {
+                low += (noise.Next() - low) * 0.04f;
+                rattle += (noise.Next() - rattle) * 0.5f;
+                var thump = MathF.Sin(MathF.Tau * (55f - (20f * landed)) * landed) * MathF.Exp(-landed * 3.5f);
+                var clank = MathF.Sin(MathF.Tau * 620f * landed) * MathF.Exp(-landed * 14f) * 0.4f;
+                var debris = rattle * 0.35f * MathF.Exp(-landed * 1.6f) * (0.5f + (0.5f * MathF.Sin(MathF.Tau * 9f * landed)));
+                v += (thump * 1.1f) + (low * 4f * MathF.Exp(-landed * 1.2f)) + clank + debris;
+            }
+            else if (t > 1.08f)
+            {
+                v += 0.5f * noise.Next();
+            }
+
+            o[i] = 0.7f * MathF.Tanh(v);
+        }
+
+        return o;
+    }
+
+    // Storm wind: dark noise that gusts and howls; the gusts run whole cycles over the 4 s loop.
+    private static float[] Wind()
+    {
+        const float seconds = 4f;
+        var n = (int)(SampleRate * seconds);
+        var bed = NoiseLoop(seconds, 1f, 0.05f, 23);
+        var hiss = NoiseLoop(seconds, 1f, 0.35f, 29);
+        var o = new float[n];
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / SampleRate;
+            var gust = 0.55f + (0.3f * MathF.Sin(MathF.Tau * 0.5f * t)) + (0.15f * MathF.Sin(MathF.Tau * 1.25f * t));
+            var howl = 0.05f * MathF.Sin(MathF.Tau * 310f * t) * gust * gust;
+            o[i] = 0.6f * MathF.Tanh((bed[i] * 2.4f * gust) + (hiss[i] * 0.35f * gust) + howl);
         }
 
         return o;

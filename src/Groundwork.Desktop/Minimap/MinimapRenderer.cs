@@ -59,7 +59,7 @@ public sealed class MinimapRenderer : IDisposable
         var centre = new Vector2(rect.X + (rect.Width * 0.5f), rect.Y + (rect.Height * 0.5f));
         var pixelsPerMetre = side * 0.5f / Range;
 
-        var player = scene.FindWithTag("Player");
+        var player = DrivenVehicle(scene, controller);
         var origin = player?.Transform.Position ?? world.View.Position;
         var forward = player?.Transform.Forward ?? world.View.Forward;
         var ground = new Vector2(origin.X, origin.Z);
@@ -100,6 +100,22 @@ public sealed class MinimapRenderer : IDisposable
 
         _stillPart[0] = bounds;
         _still.Composite(_stillPart);
+    }
+
+    /// <summary>
+    /// The vehicle the map centres on: the excavator while its controls show (a truck that has handed over
+    /// stays the "Player" of the level), else the player's vehicle.
+    /// </summary>
+    private static SceneObject? DrivenVehicle(Scene scene, GameController controller)
+    {
+        var controls = controller.Controls;
+        if (controls.Length > 3 && (controls[0].ActiveInHierarchy || controls[1].ActiveInHierarchy) && !controls[3].ActiveInHierarchy
+            && scene.FindWithTag("Exavator") is { } excavator)
+        {
+            return excavator;
+        }
+
+        return scene.FindWithTag("Player");
     }
 
     private void Paint(Rectangle rect, in MapFrame map, float scale)

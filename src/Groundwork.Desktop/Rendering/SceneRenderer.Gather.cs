@@ -234,6 +234,6 @@ public sealed partial class SceneRenderer
         var w = _cameraWorld;
         var f = Vector3.Normalize(new Vector3(w.M31, w.M32, w.M33));
         var u = Vector3.Normalize(new Vector3(w.M21, w.M22, w.M23));
-        return new ViewInfo(w.Translation, f, u, _camera.FieldOfView, Math.Max(_camera.Near, 0.01f), Math.Max(_camera.Far, 1f), _camera.Background);
+        return new ViewInfo(w.Translation, f, u, _camera.FieldOfView, Math.Max(_camera.Near, 0.01f), Math.Max(_camera.Far, 1f), _camera.Background, Math.Clamp(_camera.Gloom, 0f, 1f));
     }
 }

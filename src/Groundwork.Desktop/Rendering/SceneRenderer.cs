@@ -72,7 +72,7 @@ public sealed partial class SceneRenderer : IDisposable
         var view = ViewOverride ?? PickView();
         View = view;
         Cull(view, width / (float)Math.Max(height, 1));
-        var atmosphere = Atmosphere.Day(ToVector(view.Background), view.Far);
+        var atmosphere = Atmosphere.Day(ToVector(view.Background), view.Far, view.Gloom);
         Raylib.ClearBackground(WorldSpace.ToColor(atmosphere.FogColor));
 
         var camera = new Camera3D(

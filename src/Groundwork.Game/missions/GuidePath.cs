@@ -15,4 +15,7 @@ public sealed class GuidePath : Behaviour
 
     /// <summary>Cruising speed on this route in km/h; the driver slows below it for bends and stops.</summary>
     public float CruiseKmh = 40f;
+
+    /// <summary>The tag of the vehicle that drives this route, where a level has one route per vehicle.</summary>
+    public string Vehicle = "Player";
 }

@@ -24,11 +24,13 @@ public sealed partial class ScriptedDriver
     private SceneObject? _vehicle;
 
     /// <summary>Steers along the guide path towards the next stop, or holds there until the stage has run.</summary>
-    private void Drive()
+    private void Drive() => Steer(_runtime.Scenes.Active?.FindWithTag("Player"), _controller.Controls[3].ActiveInHierarchy);
+
+    /// <summary>Steers <paramref name="vehicle"/> along the guide path while its controls are up, or lets go.</summary>
+    private void Steer(SceneObject? vehicle, bool controlsUp)
     {
         var path = _path!;
-        var vehicle = _runtime.Scenes.Active?.FindWithTag("Player");
-        var driving = vehicle.Alive() && _controller.Controls[3].ActiveInHierarchy;
+        var driving = vehicle.Alive() && controlsUp;
         if (!driving)
         {
             // Every completed hold hides the driving controls while its scene plays.

@@ -20,4 +20,7 @@ public sealed class Camera : Behaviour
 
     /// <summary>Background colour where nothing is drawn (the sky gradient's top).</summary>
     public Color Background = new(0.55f, 0.72f, 0.9f);
+
+    /// <summary>How overcast the weather looks through this view, 0 (a clear day) to 1 (a dark storm).</summary>
+    public float Gloom;
 }

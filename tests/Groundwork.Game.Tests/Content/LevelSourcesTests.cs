@@ -74,56 +74,56 @@ public sealed partial class LevelSourcesTests
         var doc = File.ReadAllText(Path.Combine(RepoRoot, "docs/levels.md"));
         var example = ExampleBlock().Match(doc);
         Assert.True(example.Success, "docs/levels.md has no example level between its markers");
-        File.WriteAllText(Path.Combine(copy.Root, "levels/sources/level15.json"), example.Groups[1].Value);
-        var entry = Regex.Match(doc, @"\{""level"": 15,.*\},").Value;
+        File.WriteAllText(Path.Combine(copy.Root, "levels/sources/level33.json"), example.Groups[1].Value);
+        var entry = Regex.Match(doc, @"\{""level"": 33,.*\},").Value;
         copy.Edit("levels/catalogue.json", "] }", "  " + entry + "\n] }");
         var repo = new LevelRepository(copy.Root);
         repo.Write(repo.Build());
 
         ComponentRegistry.Register(GameAssembly.Assembly);
         var content = Path.Combine(copy.Root, "content");
-        new SceneLoader(content).Check("levels/level15.json");
+        new SceneLoader(content).Check("levels/level33.json");
         var runtime = Platform.Core.Runtime.CreateHeadless(input: new ScriptedInput());
         new ContentCatalog(content).RegisterScenes(runtime.Scenes);
-        runtime.Prefs.SetInt(PrefKeys.LevelSelected, 15);
-        runtime.Prefs.SetInt(PrefKeys.Levelunlocked, 15);
+        runtime.Prefs.SetInt(PrefKeys.LevelSelected, 33);
+        runtime.Prefs.SetInt(PrefKeys.Levelunlocked, 33);
         runtime.Scenes.LoadNow(1);
 
         var result = LevelSimulation.Play(runtime, vehicle: 0);
 
         Assert.True(result.Outcome == SimulationOutcome.Complete, result.ToString());
-        Assert.Equal(16, runtime.Prefs.GetInt(PrefKeys.Levelunlocked));
+        Assert.Equal(34, runtime.Prefs.GetInt(PrefKeys.Levelunlocked));
     }
 
     [Fact]
     public void ANumberTheCatalogueSkips_LeavesItsSlotsEmpty_AndTheLevelsAfterItLoadAndShow()
     {
         using var copy = new RepoCopy(RepoRoot);
-        copy.AddStandInLevels(17, 17);
+        copy.AddStandInLevels(35, 35);
         var repo = new LevelRepository(copy.Root);
         repo.Write(repo.Build());
 
         ComponentRegistry.Register(GameAssembly.Assembly);
         var runtime = Platform.Core.Runtime.CreateHeadless(input: new ScriptedInput());
         new ContentCatalog(copy.Content).RegisterScenes(runtime.Scenes);
-        runtime.Prefs.SetInt(PrefKeys.LevelSelected, 17);
+        runtime.Prefs.SetInt(PrefKeys.LevelSelected, 35);
         runtime.Scenes.LoadNow(1);
         runtime.Step(0.05);
         var controller = Groundwork.Game.Level.GameController._instance!;
-        Assert.Equal(18, controller.Levels.Length);
-        Assert.Null(controller.Levels[15]);
-        Assert.Null(controller.Levels[16]);
-        Assert.Equal(17, controller.LevelNo);
-        Assert.True(controller.Levels[17].ActiveSelf);
+        Assert.Equal(36, controller.Levels.Length);
+        Assert.Null(controller.Levels[33]);
+        Assert.Null(controller.Levels[34]);
+        Assert.Equal(35, controller.LevelNo);
+        Assert.True(controller.Levels[35].ActiveSelf);
         var list = runtime.Scenes.Active!.FindComponent<Groundwork.Game.Level.LevelList>()!;
-        Assert.Equal(["", "", "LevelManager1"], list.Families[15..]);
+        Assert.Equal(["", "", "LevelManager1"], list.Families[33..]);
 
         runtime.Scenes.LoadNow(0);
         runtime.Step(0.05);
         var menu = runtime.Scenes.Active!.FindComponent<Groundwork.Game.Menu.MenuManager>()!;
-        Assert.Null(menu.LevelButton[15]);
-        Assert.Null(menu.LevelButton[16]);
-        Assert.Equal("Level18", menu.LevelButton[17].Name);
+        Assert.Null(menu.LevelButton[33]);
+        Assert.Null(menu.LevelButton[34]);
+        Assert.Equal("Level36", menu.LevelButton[35].Name);
     }
 
     [GeneratedRegex(@"<!-- example-level -->\s*```json\n(.*?)```", RegexOptions.Singleline)]

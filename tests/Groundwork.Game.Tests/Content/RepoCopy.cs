@@ -40,8 +40,14 @@ internal sealed class RepoCopy : IDisposable
         var lines = "";
         for (var n = first; n <= last; n++)
         {
+            // A number the catalogue already has keeps its real level; stand-ins fill only the gaps.
+            if (File.Exists(Path.Combine(Root, $"levels/sources/level{n:00}.json")))
+            {
+                continue;
+            }
+
             File.WriteAllText(Path.Combine(Root, $"levels/sources/level{n:00}.json"), source);
-            var map = n <= 20 ? 1 : n <= 26 ? 2 : 3;
+            var map = n <= 20 ? 1 : n <= 26 ? 2 : n <= 32 ? 3 : 4;
             lines += $"  {{\"level\": {n}, \"family\": \"LevelManager1\", \"icon\": \"{icons[n % icons.Length]}\", \"map\": {map}, \"time\": 90, \"par\": 42, \"vehicles\": [0], \"objective\": {JsonSerializer.Serialize($"Stand-in level {n}")}}},\n";
         }
 

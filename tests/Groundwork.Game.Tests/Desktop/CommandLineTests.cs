@@ -104,15 +104,17 @@ public sealed class CommandLineTests
     }
 
     [Theory]
-    [InlineData(0)]
-    [InlineData(1)]
-    [InlineData(1000)]
-    public void LevelBeyondTheLevelScene_ExitsWithTwo_AndNamesTheRange(int past)
+    [InlineData(0, false)]
+    [InlineData(1, false)]
+    [InlineData(1000, false)]
+    [InlineData(0, true)]
+    public void LevelBeyondTheLevelScene_ExitsWithTwo_AndNamesTheRange(int past, bool simulate)
     {
         var count = LevelsInTheLevelScene();
         var error = new StringWriter();
+        var level = (count + past).ToString(System.Globalization.CultureInfo.InvariantCulture);
 
-        var exit = GameCommandLine.Run(["--level", (count + past).ToString(System.Globalization.CultureInfo.InvariantCulture)], new StringWriter(), error);
+        var exit = GameCommandLine.Run(simulate ? ["simulate", "--level", level] : ["--level", level], new StringWriter(), error);
 
         Assert.Equal(GameCommandLine.UsageError, exit);
         AssertOneLine(error.ToString(), $"from 0 to {count - 1}");

@@ -23,6 +23,7 @@ public sealed class SoundSynthTests
     [InlineData("siren")]
     [InlineData("music")]
     [InlineData("traffic")]
+    [InlineData("wind")]
     public void LoopingClip_RunsOnIntoItsStart_WithoutAClick(string name)
     {
         var samples = SoundSynth.Make(name)!;

@@ -26,9 +26,10 @@ public sealed class LevelSceneTests
         var c = Controller;
 
         Assert.Equal(6, c.Panels.Length);
-        Assert.Equal(15, c.Levels.Length);
-        Assert.Equal(15, c.Leveltime.Length);
-        Assert.Equal(15, c.Objectivelevels.Length);
+        // One slot per level of the catalogue: the main mission's fifteen and the families' after them.
+        Assert.True(c.Levels.Length > 15);
+        Assert.Equal(c.Levels.Length, c.Leveltime.Length);
+        Assert.Equal(c.Levels.Length, c.Objectivelevels.Length);
         Assert.Equal(7, c.Controls.Length);
         Assert.True(c.Loadedpanels.Length >= c.Controls.Length + 4);
         Assert.All(c.Loadedpanels, static p => Assert.Null(p));

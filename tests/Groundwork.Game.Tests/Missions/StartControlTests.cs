@@ -21,6 +21,12 @@ public sealed class StartControlTests
     {
         { 0, "conesload" },
         { 3, "conesload" },
+        { 15, "mapinv" },
+        { 16, "mapinv" },
+        { 18, "mapinv" },
+        { 20, "conesload" },
+        { 22, "mapinv" },
+        { 24, "mapinv" },
     };
 
     [Theory]
