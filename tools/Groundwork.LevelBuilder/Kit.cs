@@ -26,6 +26,10 @@ public static partial class Kit
         ["crane-site"] = CraneSite,
         ["storm-site"] = StormSite,
         ["truck-load"] = TruckLoad,
+        ["coins"] = Coins,
+        ["diamond"] = Diamond,
+        ["reachtop"] = Reachtop,
+        ["ambient"] = Ambient,
     };
 
     public static IEnumerable<string> Names => Pieces.Keys;
