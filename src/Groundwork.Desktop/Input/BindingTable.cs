@@ -50,7 +50,7 @@ public sealed class BindingTable
         Key.Right => "Steer right",
         Key.HandBrake => "Hand brake",
         Key.Horn => "Horn",
-        Key.NextCamera => "Next camera",
+        Key.NextCamera => "Driving view: chase, cab, top",
         Key.Stick1Left => "Arm 1: swing left, aim left",
         Key.Stick1Right => "Arm 1: swing right, aim right",
         Key.Stick1Up => "Arm 1: dipper, aim up",

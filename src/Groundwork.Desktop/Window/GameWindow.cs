@@ -117,6 +117,7 @@ public sealed partial class GameWindow : IDisposable
         _renderer = new SceneRenderer { DebugLines = new PathDebugLines() };
         var fonts = new FontSet(_host.Log);
         _hud = new HudRenderer(fonts);
+        _renderer.Pictures = new PictureCache(_hud.Sprites);
         _overlays = new Overlays(_hud) { Edges = _input.Edges };
         _card = new BindingsCard(fonts, _bindings);
         _overlays.Card = _card;
