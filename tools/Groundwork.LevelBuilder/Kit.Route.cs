@@ -10,6 +10,7 @@ public static partial class Kit
     private static void Route(Piece p, LevelContext c)
     {
         var points = GuidePoints(p.Points("via", 2), p.Number("radius", 9), p.Number("spacing", 4));
+        c.Route = points;
         var explicitStops = p.Has("stops") ? p.Points("stops", 1) : null;
         var stops = new JsonArray();
         var guide = new JsonObject

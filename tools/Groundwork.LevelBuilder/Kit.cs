@@ -19,6 +19,7 @@ public static partial class Kit
         ["parked"] = Parked,
         ["prefab"] = Prefab,
         ["mission"] = MainMission.Build,
+        ["loading"] = Loading,
         ["drive"] = Drive,
         ["crowd"] = Crowd,
         ["props"] = Props,
@@ -26,6 +27,10 @@ public static partial class Kit
         ["crane-site"] = CraneSite,
         ["storm-site"] = StormSite,
         ["truck-load"] = TruckLoad,
+        ["coins"] = Coins,
+        ["diamond"] = Diamond,
+        ["reachtop"] = Reachtop,
+        ["ambient"] = Ambient,
     };
 
     public static IEnumerable<string> Names => Pieces.Keys;

@@ -17,6 +17,9 @@ public sealed class LevelContext(CatalogueEntry entry, string source)
     /// <summary>Places the guide path must stop at, in the order the mission reaches them (targets register theirs).</summary>
     public List<Point> Stops { get; } = [];
 
+    /// <summary>The guide points of the route piece, once it has been read.</summary>
+    public List<Point> Route { get; set; } = [];
+
     /// <summary>Work left until every piece has been read, such as resolving the route's stops.</summary>
     public List<Action> Finish { get; } = [];
 

@@ -122,6 +122,14 @@ public static class MenuScene
                     ["components"] = new JsonArray(new JsonObject { ["type"] = "TextLabel", ["Text"] = $"{e.Level + 1}", ["FontSize"] = 20, ["Color"] = "#c3ccd8", ["Align"] = "Center" }),
                 }),
             },
+            // Shown and tinted by the menu once the level was completed.
+            new JsonObject
+            {
+                ["name"] = "Medal",
+                ["active"] = false,
+                ["rect"] = new JsonObject { ["anchor"] = "top-right", ["size"] = Json.Vector(36, 36), ["offset"] = Json.Vector(-6, 6) },
+                ["components"] = new JsonArray(new JsonObject { ["type"] = "Image", ["Sprite"] = "icon/star", ["Color"] = "#ffc83d" }),
+            },
             new JsonObject
             {
                 ["name"] = "Family",

@@ -21,6 +21,12 @@ public sealed class DesktopSettings
     [JsonConverter(typeof(JsonStringEnumConverter<FollowCameraMode>))]
     public FollowCameraMode Camera { get; set; } = FollowCameraMode.Chase;
 
+    /// <summary>The arm sticks move the bucket (tip control) rather than single joints.</summary>
+    public bool TipControl { get; set; }
+
+    /// <summary>The parking sensor beeps while driving near obstacles.</summary>
+    public bool ParkingSensor { get; set; } = true;
+
     /// <summary>Reads the file; a missing or damaged one gives the defaults (a damaged one is logged).</summary>
     public static DesktopSettings Load(string path, EngineLog log)
     {

@@ -67,6 +67,8 @@ public sealed class GameHost : IDisposable
         log.Write(StartLine());
         var prefs = PreferenceStore.Open(paths.Preferences, log, new PlayerNotices());
         var settings = DesktopSettings.Load(paths.DesktopSettings, log);
+        Groundwork.Game.State.PlayerAids.TipControl = settings.TipControl;
+        Groundwork.Game.State.PlayerAids.SetParkingSensor(settings.ParkingSensor);
         var shell = new DesktopShell(log);
         var ads = new HouseAdvertising(prefs, HouseAdvertising.EnabledInBuild());
         var services = new DeviceServices(ads, new DesktopNetwork(), new SystemRandomSource(), shell);

@@ -35,6 +35,7 @@ public static class KeyBindings
         (Key.Stick2Right, [KeyboardKey.Kp6], "Num 6 / Right"),
         (Key.Stick2Up, [KeyboardKey.Kp8], "Num 8 / Up"),
         (Key.Stick2Down, [KeyboardKey.Kp5, KeyboardKey.Kp2], "Num 5 / Down"),
+        (Key.TipControl, [KeyboardKey.T], "T"),
     ];
 
     /// <summary>Gamepad buttons (standard mapping) that hold a named key.</summary>
@@ -45,6 +46,7 @@ public static class KeyBindings
         (Key.NextCamera, GamepadButton.RightTrigger1, "RB"),
         (Key.Back, GamepadButton.MiddleRight, "Start"),
         (Key.Confirm, GamepadButton.RightFaceRight, "B"),
+        (Key.TipControl, GamepadButton.RightFaceLeft, "X"),
     ];
 
     /// <summary>The rows of the F1 overlay: action, keyboard, gamepad.</summary>
@@ -58,6 +60,7 @@ public static class KeyBindings
         ("Next camera", "C", "RB"),
         ("Arm stick 1: swing, dipper", "J / L, I / K", "Left stick"),
         ("Arm stick 2: bucket, boom", "Arrows, or Num 4 / 6, 8 / 5", "Right stick"),
+        ("Arm: joints or tip control", "T", "X"),
         ("Water cannon aim", "J / L, I / K", "Right stick"),
         ("Confirm the card on screen", "Enter", "B"),
         ("Pause, back", "Esc", "Start"),

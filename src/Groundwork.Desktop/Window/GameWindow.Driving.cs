@@ -11,6 +11,7 @@ public sealed partial class GameWindow
     private readonly PlayHold _bindingsHold = new();
     private ScriptedDriver? _driver;
     private Scene? _drivenScene;
+    private int _aidsVersion = Groundwork.Game.State.PlayerAids.Version;
 
     /// <summary>Steps the view of the camera in use, if it is a follow rig, and remembers the choice.</summary>
     private void NextCameraView()
@@ -40,6 +41,24 @@ public sealed partial class GameWindow
 
         _bindingsHold.Set(_host.Runtime.Time, _overlays.ShowBindings);
         DriveBeforeFrame();
+        SaveAidsIfChanged();
+    }
+
+    /// <summary>The player's aids (tip control, parking sensor) are window settings: saved when they change.</summary>
+    private void SaveAidsIfChanged()
+    {
+        if (_aidsVersion == Groundwork.Game.State.PlayerAids.Version)
+        {
+            return;
+        }
+
+        _aidsVersion = Groundwork.Game.State.PlayerAids.Version;
+        _host.Settings.TipControl = Groundwork.Game.State.PlayerAids.TipControl;
+        _host.Settings.ParkingSensor = Groundwork.Game.State.PlayerAids.ParkingSensor;
+        if (_options.Screenshot is null)
+        {
+            _host.Settings.Save(_host.Paths.DesktopSettings, _host.Log);
+        }
     }
 
     /// <summary>With <c>--drive</c>, the scripted driver plays the level through the window's input.</summary>

@@ -82,6 +82,7 @@ public sealed partial class GameController
         Panels[0].SetActive(true);
         Panels[4].SetActive(false);
         Invoke(Loaddelay, 0f);
+        StartRunClock();
         trafficSound.SetActive(true);
         Invoke(Panelnew, 3f);
     }
@@ -186,6 +187,7 @@ public sealed partial class GameController
         }
 
         EndRun(OutcomeState.CompletionPending);
+        StopRunClock();
         Invoke(Complete, 0.1f);
     }
 
@@ -222,6 +224,7 @@ public sealed partial class GameController
             Prefs.SetInt(PrefKeys.Levelunlocked, unlocked + 1);
         }
 
+        RecordRun();
         Map.SetActive(false);
         Services.Ads.ShowInterstitial();
     }
@@ -261,6 +264,7 @@ public sealed partial class GameController
         Panels[0].SetActive(false);
         Log("complete-- 1");
         EndRun(OutcomeState.CompletionPending);
+        StopRunClock();
         if (Services.Network.IsReachable)
         {
             Map.SetActive(false);

@@ -1,3 +1,4 @@
+using Groundwork.Game.State;
 using Groundwork.Platform.Input;
 
 namespace Groundwork.Game.Machines;
@@ -27,6 +28,9 @@ public abstract class ArmJoystick : TouchControl
     private SceneObject _stickObject = null!;
     private SceneObject _baseObject = null!;
     private bool _mirroring;
+
+    /// <summary>The first and second joystick while they are enabled; tip control reads the player's push from them.</summary>
+    internal static ArmJoystick? First, Second;
 
     /// <summary>Keyboard mirror: pushes the stick left.</summary>
     public Key MirrorLeft;
@@ -70,6 +74,16 @@ public abstract class ArmJoystick : TouchControl
     /// </summary>
     public Vector2 PadPushFor(Vector2 axes) => axes / (_dragRadius * MirrorReach);
 
+    /// <summary>
+    /// Set while tip control speaks for the sticks: the joystick still follows the finger, keys and pad, but
+    /// leaves the four keys to the solver.
+    /// </summary>
+    internal bool Silenced { get; set; }
+
+    /// <summary>True while this joystick shows and runs in the given runtime's scene.</summary>
+    internal bool ShowsIn(Platform.Core.Runtime runtime) =>
+        Enabled && SceneObject.ActiveInHierarchy && ReferenceEquals(SceneObject.Scene?.Runtime, runtime);
+
     /// <summary>The key the horizontal axis is published under.</summary>
     protected abstract string HorizontalKey { get; }
 
@@ -85,6 +99,14 @@ public abstract class ArmJoystick : TouchControl
         _stickObject = _stickTransform.SceneObject;
         _baseObject = _baseTransform.SceneObject;
         ShowKnobs(!_isHiddenIfNotTweaking);
+        if (HorizontalKey == PrefKeys.X)
+        {
+            First = this;
+        }
+        else
+        {
+            Second = this;
+        }
     }
 
     /// <summary>Releases a held finger or mirror and publishes the released stick.</summary>
@@ -103,6 +125,16 @@ public abstract class ArmJoystick : TouchControl
 
         Prefs.SetFloat(HorizontalKey, 0f);
         Prefs.SetFloat(VerticalKey, 0f);
+        Silenced = false;
+        if (ReferenceEquals(First, this))
+        {
+            First = null;
+        }
+
+        if (ReferenceEquals(Second, this))
+        {
+            Second = null;
+        }
     }
 
     /// <inheritdoc/>
@@ -110,8 +142,11 @@ public abstract class ArmJoystick : TouchControl
     {
         // Published before this frame's tweak: the joints see a movement one frame late and the release
         // from the frame after the finger lifts.
-        Prefs.SetFloat(HorizontalKey, GetAxis("Horizontal"));
-        Prefs.SetFloat(VerticalKey, GetAxis("Vertical"));
+        if (!Silenced)
+        {
+            Prefs.SetFloat(HorizontalKey, GetAxis("Horizontal"));
+            Prefs.SetFloat(VerticalKey, GetAxis("Vertical"));
+        }
 
         if (TweakIfNeeded())
         {

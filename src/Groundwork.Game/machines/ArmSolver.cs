@@ -51,6 +51,9 @@ public sealed class ArmSolver
         Tip = tip;
     }
 
+    /// <summary>The cab's transform: the arm's plane turns with it.</summary>
+    public Transform CabTransform => _cab;
+
     /// <summary>The point of the bucket that is placed on targets, in the bucket's own space.</summary>
     public Vector3 Tip { get; set; }
 

@@ -6,7 +6,7 @@ namespace Groundwork.Game.Menu;
 public sealed partial class MenuManager
 {
     /// <summary>Dormant instances of the drivable prefabs, one per vehicle index, read for the card only.</summary>
-    public SceneObject[] vehiclespecs = [];
+    public SceneObject[] drivables = [];
 
     /// <summary>The shown vehicle's name.</summary>
     public TextLabel? vehiclename;
@@ -16,7 +16,7 @@ public sealed partial class MenuManager
 
     private void ShowVehicleCard()
     {
-        if (Vehicleindex < 0 || Vehicleindex >= vehiclespecs.Length || vehiclespecs[Vehicleindex].GetComponent<VehicleCard>() is not { } card)
+        if (Vehicleindex < 0 || Vehicleindex >= drivables.Length || drivables[Vehicleindex].GetComponent<VehicleCard>() is not { } card)
         {
             return;
         }

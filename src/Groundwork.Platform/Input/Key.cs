@@ -25,4 +25,6 @@ public enum Key
     Stick2Up,
     Stick2Down,
     Confirm,
+    // The arm sticks switch between joints and the bucket.
+    TipControl,
 }

@@ -33,6 +33,25 @@ public sealed partial class MenuSceneTests
     }
 
     [Fact]
+    public void BackKeyTwice_OnAFreshStart_ClosesTheExitPanel_AndOpensNoSettings()
+    {
+        var runtime = StartMenu();
+        var input = (ScriptedInput)runtime.InputSource;
+
+        for (var i = 0; i < 2; i++)
+        {
+            input.Hold(Key.Back);
+            runtime.Step(1.0 / 60.0);
+            input.Hold(Key.Back, false);
+            runtime.RunFor(2);
+        }
+
+        Assert.False(Showing(runtime, "/Canvas/SettingsLayer"), "the settings layer came up after the second Esc");
+        Assert.False(Showing(runtime, "/Canvas/ExitConfirm"));
+        Assert.True(Showing(runtime, "/Canvas/Consent"));
+    }
+
+    [Fact]
     public void AfterSettingsAndExitStay_TheQuickPlayBackArrow_WorksOnTheFirstClick()
     {
         var runtime = Agreed();
