@@ -19,6 +19,7 @@ public static partial class Kit
         ["parked"] = Parked,
         ["prefab"] = Prefab,
         ["mission"] = MainMission.Build,
+        ["loading"] = Loading,
         ["drive"] = Drive,
         ["crowd"] = Crowd,
         ["props"] = Props,

@@ -11,6 +11,17 @@ public sealed class FramePhases
     private long _hud;
     private long _present;
     private int _frames;
+    private long _stepBytes;
+    private long _sceneBytes;
+    private long _hudBytes;
+
+    /// <summary>Adds the bytes allocated by one frame's step, scene and HUD phases, read at their boundaries.</summary>
+    public void AddBytes(long start, long stepped, long drawn, long hud)
+    {
+        _stepBytes += stepped - start;
+        _sceneBytes += drawn - stepped;
+        _hudBytes += hud - drawn;
+    }
 
     /// <summary>Adds one frame's four phases, as timestamps taken at their boundaries.</summary>
     public void Add(long start, long stepped, long drawn, long hud, long presented)
@@ -23,12 +34,17 @@ public sealed class FramePhases
     }
 
     /// <summary>Forgets what was added.</summary>
-    public void Reset() => _step = _scene = _hud = _present = _frames = 0;
+    public void Reset()
+    {
+        _step = _scene = _hud = _present = _stepBytes = _sceneBytes = _hudBytes = 0;
+        _frames = 0;
+    }
 
     /// <inheritdoc/>
     public override string ToString()
     {
         double Ms(long ticks) => _frames == 0 ? 0 : ticks * 1000.0 / Stopwatch.Frequency / _frames;
-        return string.Create(CultureInfo.InvariantCulture, $"phases (mean): step {Ms(_step):0.00} ms, scene {Ms(_scene):0.00} ms, hud {Ms(_hud):0.00} ms, present {Ms(_present):0.00} ms");
+        double B(long bytes) => _frames == 0 ? 0 : bytes / (double)_frames;
+        return string.Create(CultureInfo.InvariantCulture, $"phases (mean): step {Ms(_step):0.00} ms, scene {Ms(_scene):0.00} ms, hud {Ms(_hud):0.00} ms, present {Ms(_present):0.00} ms; allocated: step {B(_stepBytes):0.#} B, scene {B(_sceneBytes):0.#} B, hud {B(_hudBytes):0.#} B");
     }
 }

@@ -18,6 +18,9 @@ public sealed partial class SpritePainter(FontSet fonts, HudClip clip)
 
     private readonly Dictionary<string, SpriteName> _names = new(StringComparer.Ordinal);
 
+    // Taken apart once: a plain "button" is drawn every frame that a pulse beside it repaints.
+    private static readonly SpriteName PlainButton = SpriteName.Parse("button");
+
     /// <summary>Draws the sprite <paramref name="name"/> (null: a plain rounded rect) into <paramref name="r"/>.</summary>
     public void Draw(string? name, Rectangle r, Color tint, float corner, float scale)
     {
@@ -117,7 +120,7 @@ public sealed partial class SpritePainter(FontSet fonts, HudClip clip)
                 Panel(r, radius, tint, "", scale);
                 return true;
             case "button":
-                Button(r, radius, tint, SpriteName.Parse("button"), scale);
+                Button(r, radius, tint, PlainButton, scale);
                 return true;
             case "bar" or "fill" or "meter":
                 Draw2D.Rounded(r, MathF.Min(r.Height, r.Width) * 0.5f, tint);

@@ -161,7 +161,21 @@ public sealed class TextPainter(FontSet fonts)
         layout.Widths.Clear();
         var font = fonts.Get(size);
         var spacing = FontSet.Spacing(size);
-        var paragraphs = layout.Text.Replace("\r", "", StringComparison.Ordinal).Split('\n');
+        // A one-line text that needs no break (a button's label, a counter) is laid out without building strings,
+        // so a label that is scaled every frame (a pulse) allocates nothing.
+        var text = layout.Text;
+        if (text.AsSpan().IndexOfAny('\r', '\n') < 0 && (text.Length == 0 || text[0] != ' ' || !wrap || width <= 0))
+        {
+            var whole = Raylib.MeasureTextEx(font, text, size, spacing).X;
+            if (!wrap || width <= 0 || whole <= width)
+            {
+                layout.Lines.Add(text);
+                layout.Widths.Add(whole);
+                return;
+            }
+        }
+
+        var paragraphs = text.Replace("\r", "", StringComparison.Ordinal).Split('\n');
         foreach (var paragraph in paragraphs)
         {
             if (!wrap || width <= 0)

@@ -15,6 +15,7 @@ public sealed class DesktopInput : IInputSource
     private const float DeadZone = 0.18f;
     private readonly ControlSets _sets;
     private readonly bool[] _triggerSeen = new bool[2];
+    private readonly ModalKeyLatch _latch = new(KeyBindings.Named.Length);
 
     public DesktopInput(ControlSets sets) => _sets = sets;
 
@@ -39,6 +40,7 @@ public sealed class DesktopInput : IInputSource
         {
             for (var i = 0; i < KeyBindings.Named.Length; i++)
             {
+                _latch.Filter(i, AnyDown(KeyBindings.Named[i].Keys), blocked: true);
                 state.SetKey(KeyBindings.Named[i].Key, false);
             }
 
@@ -52,13 +54,7 @@ public sealed class DesktopInput : IInputSource
         for (var i = 0; i < KeyBindings.Named.Length; i++)
         {
             var (key, keys, _) = KeyBindings.Named[i];
-            var held = false;
-            for (var k = 0; k < keys.Length; k++)
-            {
-                held |= Raylib.IsKeyDown(keys[k]);
-            }
-
-            state.SetKey(key, held);
+            state.SetKey(key, _latch.Filter(i, AnyDown(keys), blocked: false));
         }
 
         var pad = Pad;
@@ -117,6 +113,19 @@ public sealed class DesktopInput : IInputSource
         }
 
         PollPointer(state);
+    }
+
+    private static bool AnyDown(KeyboardKey[] keys)
+    {
+        for (var k = 0; k < keys.Length; k++)
+        {
+            if (Raylib.IsKeyDown(keys[k]))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Also(InputState state, Key key, KeyboardKey physical)

@@ -39,6 +39,7 @@ public sealed partial class SceneRenderer
         _translucentCount = 0;
         _emitters.Clear();
         _glows.Clear();
+        _pictures.Clear();
         _shadowViews.Clear();
         _camera = null;
         _cameras.Clear();
@@ -114,6 +115,9 @@ public sealed partial class SceneRenderer
                     break;
                 case ParticleEmitter emitter:
                     _emitters.Add(new EmitterView(emitter, world));
+                    break;
+                case Platform.Ui.Image image when image.OverrideSprite is { } sprite:
+                    _pictures.Add(new PictureView(sprite.Name, image.Color, world));
                     break;
                 case Light light when light.Intensity > 0f:
                     // A glow, not a light: a long range (a sun) must not fill the screen.

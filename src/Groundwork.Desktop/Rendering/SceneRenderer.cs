@@ -7,8 +7,8 @@ namespace Groundwork.Desktop.Rendering;
 
 /// <summary>
 /// Draws the running scene in 3D: the sky, a ground plane, every enabled MeshRenderer on an active object
-/// (opaque ones batched by shape, translucent ones after them from back to front), blob shadows, particles
-/// and light glows, from the enabled camera with the highest depth. The only class that knows raylib's 3D.
+/// (opaque ones batched by shape, translucent ones after them from back to front), blob shadows, pictures,
+/// particles and light glows, from the enabled camera with the highest depth. The only class that knows raylib's 3D.
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
@@ -69,6 +69,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void Draw(Scene? scene, float realDelta, int width, int height)
     {
         Gather(scene);
+        PreparePictures();
         var view = ViewOverride ?? PickView();
         View = view;
         Cull(view, width / (float)Math.Max(height, 1));
@@ -90,6 +91,7 @@ public sealed partial class SceneRenderer : IDisposable
         DrawOpaque();
         DrawShadows();
         DrawTranslucent(camera.Position);
+        DrawPictures();
         _particles.Update(_emitters, realDelta);
         _particles.Draw(camera);
         DrawGlows(camera);
@@ -334,6 +336,7 @@ public sealed partial class SceneRenderer : IDisposable
     public void Dispose()
     {
         _particles.Dispose();
+        Pictures?.Dispose();
         Raylib.UnloadTexture(_soft);
         _shader.Dispose();
         _meshes.Dispose();

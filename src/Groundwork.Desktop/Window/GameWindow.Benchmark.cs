@@ -27,19 +27,33 @@ public sealed partial class GameWindow
     private int RunBenchmark(TextWriter output)
     {
         Open(vsync: false);
-        var (label, meshes) = OpenBusiest();
-        if (meshes < 0)
+        var (label, instances) = OpenBusiest();
+        if (instances < 0)
         {
             Console.Error.WriteLine("groundwork: no scene could be opened for the benchmark");
             return 1;
         }
 
+        var level = MeasureLoop(label, output);
+        var menu = double.NaN;
+        if (_host.Scenes.Has(0))
+        {
+            _host.Runtime.Scenes.Load(0);
+            _host.Runtime.Run(3);
+            menu = MeasureLoop("menu scene", output);
+        }
+
+        RunGoals(output, level, menu);
+        return 0;
+    }
+
+    // The two loops alternate frame by frame, so a busy machine slows both alike; each bare frame replays
+    // exactly what the game frame before it drew: the same meshes, shader and camera. Returns the median ratio.
+    private double MeasureLoop(string label, TextWriter output)
+    {
         var centre = SceneCentre();
         var shapes = Enum.GetValues<Shape>();
         var replay = new BareFrame(shapes.Length);
-
-        // The two loops alternate frame by frame, so a busy machine slows both alike; each bare frame replays
-        // exactly what the game frame before it drew: the same meshes, shader and camera.
         var atmosphere = Atmosphere.Day(new Vector3(0.55f, 0.72f, 0.9f), 600f);
         var game = new FrameStats("game", BenchmarkRunner.Frames);
         var bare = new FrameStats("bare", BenchmarkRunner.Frames);
@@ -82,8 +96,9 @@ public sealed partial class GameWindow
             }
         }
 
+        _renderer.ViewOverride = null;
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(inv, $"benchmark: {label} ({meshes} meshes live, {replay.OpaqueCount} opaque and {replay.TranslucentCount} translucent meshes per bare frame), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {BenchmarkRunner.Frames} frames each, alternating, vsync off"));
+        output.WriteLine(string.Create(inv, $"benchmark: {label} ({LiveMeshes()} meshes live, {replay.OpaqueCount} opaque and {replay.TranslucentCount} translucent meshes per bare frame), {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {BenchmarkRunner.Frames} frames each, alternating, vsync off"));
         var byShape = new System.Text.StringBuilder("instances by shape:");
         foreach (var shape in shapes)
         {
@@ -94,16 +109,18 @@ public sealed partial class GameWindow
         output.WriteLine(game.ToString());
         output.WriteLine(bare.ToString());
         output.WriteLine("game " + _phases);
-        output.WriteLine(string.Create(inv, $"ratio  median {game.Median / Math.Max(bare.Median, 1e-6):0.00}   p99 {game.P99 / Math.Max(bare.P99, 1e-6):0.00}   (game / bare)"));
-        return 0;
+        var ratio = game.Median / Math.Max(bare.Median, 1e-6);
+        output.WriteLine(string.Create(inv, $"ratio  median {ratio:0.00}   p99 {game.P99 / Math.Max(bare.P99, 1e-6):0.00}   (game / bare)"));
+        return ratio;
     }
 
     // Opens the level scene on each of its levels (or, without a level scene, every other scene) and counts
-    // the meshes each shows after a few frames; the busiest is benchmarked.
-    private (string Label, int Meshes) OpenBusiest()
+    // the instances each draws from its own camera after a few frames; the busiest is benchmarked.
+    private (string Label, int Instances) OpenBusiest()
     {
-        var best = (Label: "", Meshes: -1, Scene: "", Level: -1);
+        var best = (Label: "", Instances: -1, Scene: "", Level: -1);
         var levels = 1;
+        var replay = new BareFrame(Enum.GetValues<Shape>().Length);
         var candidates = _host.Scenes.Has(1) ? new[] { ("level", 1) } : new[] { ("menu", 0), ("demo", 2) };
         foreach (var (name, index) in candidates)
         {
@@ -116,29 +133,36 @@ public sealed partial class GameWindow
             {
                 _host.Prefs.SetInt(Game.State.PrefKeys.LevelSelected, level);
                 _host.Runtime.Scenes.Load(index);
-                _host.Runtime.Run(3);
+                for (var f = 0; f < 4; f++)
+                {
+                    Frame(out _);
+                }
+
                 if (index == 1 && level == 0 && GameController._instance.Alive())
                 {
                     levels = GameController._instance.Levels.Length;
                 }
 
-                var live = LiveMeshes();
-                if (live > best.Meshes)
+                _renderer.CopyLastFrame(replay);
+                var drawn = replay.OpaqueCount + replay.TranslucentCount;
+                if (drawn > best.Instances)
                 {
                     var label = index == 1 ? string.Create(CultureInfo.InvariantCulture, $"level scene, level {level}") : name + " scene";
-                    best = (label, live, name, level);
+                    best = (label, drawn, name, level);
                 }
             }
         }
 
-        if (best.Meshes < 0)
+        if (best.Instances < 0)
         {
             return ("", -1);
         }
 
         _host.Prefs.SetInt(Game.State.PrefKeys.LevelSelected, Math.Max(best.Level, 0));
         _host.Runtime.Scenes.Load(best.Scene);
-        return (best.Label, best.Meshes);
+        BusiestLevel = best.Scene == "level" ? best.Level : -1;
+        LevelCount = best.Scene == "level" ? levels : 0;
+        return (best.Label, best.Instances);
     }
 
     private int LiveMeshes()

@@ -45,6 +45,7 @@ public sealed partial class GameWindow
         var runtime = _host.Runtime;
         BeforeStep();
         var start = Stopwatch.GetTimestamp();
+        var startBytes = GC.GetAllocatedBytesForCurrentThread();
         runtime.Step(dt);
         _audio?.Update(runtime);
         _host.Ads.Tick(dt);
@@ -53,11 +54,13 @@ public sealed partial class GameWindow
         var height = Raylib.GetScreenHeight();
         var scene = runtime.Scenes.Active;
         var stepped = Stopwatch.GetTimestamp();
+        var steppedBytes = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
         _renderer.Draw(scene, dt, width, height);
         // The world rasterizes while the HUD is built.
         GpuFlush.Now();
         var drawn = Stopwatch.GetTimestamp();
+        var drawnBytes = GC.GetAllocatedBytesForCurrentThread();
         if (scene is not null)
         {
             _hud.Draw(runtime.Canvas);
@@ -81,6 +84,7 @@ public sealed partial class GameWindow
         }
 
         var hud = Stopwatch.GetTimestamp();
+        _phases.AddBytes(startBytes, steppedBytes, drawnBytes, GC.GetAllocatedBytesForCurrentThread());
         Raylib.EndDrawing();
         _phases.Add(start, stepped, drawn, hud, Stopwatch.GetTimestamp());
         return false;

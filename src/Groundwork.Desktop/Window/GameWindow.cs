@@ -116,6 +116,7 @@ public sealed partial class GameWindow : IDisposable
         _renderer = new SceneRenderer { DebugLines = new PathDebugLines() };
         var fonts = new FontSet(_host.Log);
         _hud = new HudRenderer(fonts);
+        _renderer.Pictures = new PictureCache(_hud.Sprites);
         _overlays = new Overlays(_hud) { Edges = _input.Edges };
         _audio = AudioOutput.Open(_host.Log, traceLevel);
         _host.Shell.Clipboard = static text => Raylib.SetClipboardText(text);

@@ -14,6 +14,9 @@ public sealed partial class ScriptedDriver
         "LevelManager4",
         "LevelManager8",
         "LevelManager117",
+        nameof(LevelManager7),
+        nameof(LevelManager2),
+        nameof(LevelManager5),
     };
 
     private readonly List<GuidePath> _routes = [];

@@ -85,8 +85,13 @@ public sealed partial class ScriptedDriver
     }
 
     /// <summary>Where the run stands, for the report of a run that did not complete.</summary>
-    private string Describe()
+    internal string Describe()
     {
+        if (_armMission is not null)
+        {
+            return DescribeArm();
+        }
+
         var path = _path;
         if (path is null)
         {

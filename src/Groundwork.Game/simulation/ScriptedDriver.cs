@@ -102,7 +102,7 @@ public sealed partial class ScriptedDriver
         // A freshly loaded scene has run no frame yet: the first frame runs the starts that register the
         // controller and activate the selected level's mission.
         // The statics may still name the objects of a scene of another runtime; only this one's running scene counts.
-        for (var i = 0; i < 3 && !IsRunningHere(LevelManager1._inst) && FamilyMission() is null; i++)
+        for (var i = 0; i < 3 && !IsRunningHere(LevelManager1._inst) && !ArmMissionStarting() && FamilyMission() is null; i++)
         {
             _runtime.Step(FrameSeconds);
         }
@@ -110,7 +110,8 @@ public sealed partial class ScriptedDriver
         _controller = IsRunningHere(GameController._instance)
             ? GameController._instance!
             : throw new InvalidOperationException("no level controller is running; load the level scene first");
-        if (BindFamily())
+        // The arm missions first: the drive-and-load script would also pass for a driving family's.
+        if (BindArm() || BindFamily())
         {
             return;
         }
@@ -164,6 +165,12 @@ public sealed partial class ScriptedDriver
         if (Idle)
         {
             Release();
+            return;
+        }
+
+        if (_armMission is not null)
+        {
+            Work();
             return;
         }
 

@@ -42,12 +42,12 @@ public sealed partial class SimulateAllTests
     {
         using var copy = new RepoCopy(RepoRoot);
         var catalogue = File.ReadAllLines(Path.Combine(copy.Root, LevelRepository.CatalogueFile));
-        // Levels 0 and 1 as they are, and a level 2 of a family the driver has no stages for.
+        // Levels 0 and 1 as they are, and a level 2 whose root script is no family the driver has stages for.
         File.WriteAllLines(Path.Combine(copy.Root, LevelRepository.CatalogueFile), [
             .. catalogue.Where(l => !l.Contains("\"level\"", StringComparison.Ordinal) || l.Contains("\"level\": 0,", StringComparison.Ordinal) || l.Contains("\"level\": 1,", StringComparison.Ordinal)),
         ]);
-        copy.Edit(LevelRepository.CatalogueFile, "] }", "  {\"level\": 2, \"family\": \"LevelManager7\", \"icon\": \"delivery\", \"map\": 0, \"time\": 90, \"par\": 0, \"vehicles\": [0], \"objective\": \"Deliver.\"},\n] }");
-        File.WriteAllText(Path.Combine(copy.Root, "levels/sources/level02.json"), """{ "pieces": [{"kit": "town"}], "components": [{"type": "LevelManager7"}] }""");
+        copy.Edit(LevelRepository.CatalogueFile, "] }", "  {\"level\": 2, \"family\": \"Triggeerscript\", \"icon\": \"delivery\", \"map\": 0, \"time\": 90, \"par\": 0, \"vehicles\": [0], \"objective\": \"Deliver.\"},\n] }");
+        File.WriteAllText(Path.Combine(copy.Root, "levels/sources/level02.json"), """{ "pieces": [{"kit": "town"}], "components": [{"type": "Triggeerscript"}] }""");
         var repo = new LevelRepository(copy.Root);
         repo.Write(repo.Build());
 
@@ -58,7 +58,7 @@ public sealed partial class SimulateAllTests
         Assert.Equal(4, lines.Length);
         Assert.Matches(@"^level  0  LevelManager1 +complete ", lines[0]);
         Assert.Matches(@"^level  1  LevelManager1 +complete ", lines[1]);
-        Assert.Matches(@"^level  2  LevelManager7 +skipped \(no driver\)  par 0 s$", lines[2]);
+        Assert.Matches(@"^level  2  Triggeerscript +skipped \(no driver\)  par 0 s$", lines[2]);
         Assert.Equal("2/3 levels complete", lines[3]);
     }
 

@@ -62,6 +62,11 @@ public sealed class LevelSceneTests
 
         for (var i = 0; i < c.Levels.Length; i++)
         {
+            if (c.Levels[i] is null)
+            {
+                continue;
+            }
+
             Assert.Equal(i != level, c.Levels[i].HasPendingContent);
             Assert.Equal(i == level, c.Levels[i].ActiveInHierarchy);
         }

@@ -116,7 +116,9 @@ public sealed class LevelMapsSceneTests
         Assert.True(menu.Mapnotes[2]!.ActiveInHierarchy);
         Assert.Equal("Finish level 21 to open this site", Text(menu.Mapnotes[2]!, "Title"));
         Press(runtime, "/Canvas/Levels/NextMap");
-        Assert.Equal("More work sites are on their way", Text(menu.Mapnotes[3]!, "Title"));
+        Assert.Equal("Finish level 27 to open this site", Text(menu.Mapnotes[3]!, "Title"));
+        Press(runtime, "/Canvas/Levels/NextMap");
+        Assert.Equal("More work sites are on their way", Text(menu.Mapnotes[4]!, "Title"));
     }
 
     private static void BrowseEveryMap_AndStartTheHighestOpenLevel(Runtime runtime, string entry, int unlocked)
@@ -134,6 +136,11 @@ public sealed class LevelMapsSceneTests
         }
 
         var highestOpen = Math.Min(unlocked, menu.LevelButton.Length - 1);
+        // A number the catalogue skips (a level still being written on another branch) has no button.
+        while (highestOpen > 0 && menu.LevelButton[highestOpen] is null)
+        {
+            highestOpen--;
+        }
         for (var step = 0; step < 5; step++)
         {
             var k = menu.mapindex;

@@ -49,10 +49,7 @@ public sealed class SteadyStateAllocationTests
         }
 
         world.Runtime.Run(300);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.Runtime.Run(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => world.Runtime.Run(600)));
     }
 }

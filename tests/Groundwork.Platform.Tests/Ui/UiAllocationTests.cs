@@ -30,14 +30,16 @@ public sealed class UiAllocationTests
             ui.Runtime.Canvas.Layout();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 600; i++)
+        var bytes = SteadyAllocation.Bytes(() =>
         {
-            ui.Input.PointerMove(new(1200, 600 + (i % 3)));
-            ui.Frame();
-            ui.Runtime.Canvas.Layout();
-        }
+            for (var i = 0; i < 600; i++)
+            {
+                ui.Input.PointerMove(new(1200, 600 + (i % 3)));
+                ui.Frame();
+                ui.Runtime.Canvas.Layout();
+            }
+        });
 
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, bytes);
     }
 }

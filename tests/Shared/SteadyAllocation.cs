@@ -1,4 +1,4 @@
-namespace Groundwork.Game.Tests;
+namespace Groundwork.Testing;
 
 /// <summary>Measures what a run of steady frames allocates on the test's thread.</summary>
 internal static class SteadyAllocation

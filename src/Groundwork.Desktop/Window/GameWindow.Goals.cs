@@ -1,0 +1,248 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Groundwork.Game.Level;
+using Groundwork.Game.Missions;
+using Groundwork.Game.State;
+using Groundwork.Platform.Core;
+
+namespace Groundwork.Desktop.Window;
+
+/// <summary>
+/// The benchmark's goal lines, one per figure the game is held to: headless play against real time, the level
+/// scene's load, the first frames after start, the frame ratios and the bytes a steady frame allocates.
+/// Each figure is given as min/median/max of several runs.
+/// </summary>
+public sealed partial class GameWindow
+{
+    private const int GoalRuns = 3;
+    private const int AllocationFrames = 240;
+
+    /// <summary>The busiest level, found by <see cref="OpenBusiest"/>; -1 without a level scene.</summary>
+    private int BusiestLevel { get; set; } = -1;
+
+    /// <summary>How many levels the level scene holds.</summary>
+    private int LevelCount { get; set; }
+
+    private static readonly Regex GameSeconds = new(@" in (?<s>[0-9]+(\.[0-9]+)?) s", RegexOptions.CultureInvariant);
+
+    private static readonly Regex FirstFrame = new(@"first frame drawn (?<s>[0-9]+(\.[0-9]+)?) s", RegexOptions.CultureInvariant);
+
+    private void RunGoals(TextWriter output, double levelRatio, double menuRatio)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        output.WriteLine(string.Create(inv, $"goal frame ratio at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} (game / bare, median; at most 1.15): busiest level {levelRatio:0.00}, menu {menuRatio:0.00}"));
+        AllocationGoal(output);
+        LoadGoal(output);
+        FirstFrameGoal(output);
+        SimulateGoal(output);
+    }
+
+    // The whole game frame, in the menu and in the first level of each of three mission families, after a warm-up.
+    private void AllocationGoal(TextWriter output)
+    {
+        var parts = new List<string>();
+        if (_host.Scenes.Has(0))
+        {
+            parts.Add("menu " + SteadyBytes(0, 0));
+        }
+
+        var families = new List<string>();
+        for (var level = 0; level < LevelCount && families.Count < 3; level++)
+        {
+            _host.Prefs.SetInt(PrefKeys.LevelSelected, level);
+            _host.Runtime.Scenes.Load(1);
+            _host.Runtime.Run(2);
+            var family = _host.Runtime.Scenes.Active?.FindComponent<MissionScript>()?.GetType().Name ?? "none";
+            if (families.Contains(family))
+            {
+                continue;
+            }
+
+            families.Add(family);
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"level {level} ({family}) {SteadyBytes(1, level)}"));
+        }
+
+        output.WriteLine("goal bytes per steady game frame (0): " + string.Join(", ", parts));
+    }
+
+    // The fewest bytes per frame of three windows, as the allocation tests take them: a tier-up of the runtime
+    // in one window is not the frame's own allocation.
+    private string SteadyBytes(int scene, int level)
+    {
+        _host.Prefs.SetInt(PrefKeys.LevelSelected, level);
+        _host.Runtime.Scenes.Load(scene);
+        for (var i = 0; i < 180; i++)
+        {
+            if (i % 10 == 5)
+            {
+                foreach (var name in StartButtons)
+                {
+                    ClickShowing(name);
+                }
+            }
+
+            Frame(out _);
+        }
+
+        var best = long.MaxValue;
+        for (var window = 0; window < 3; window++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < AllocationFrames; i++)
+            {
+                Frame(out _);
+            }
+
+            best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        return string.Create(CultureInfo.InvariantCulture, $"{best / (double)AllocationFrames:0.#} B");
+    }
+
+    // From the request that a menu click makes to the end of the level's first whole frame (its starts run).
+    private void LoadGoal(TextWriter output)
+    {
+        if (BusiestLevel < 0 || !_host.Scenes.Has(0))
+        {
+            return;
+        }
+
+        var parts = new List<string>();
+        foreach (var level in new[] { 0, BusiestLevel, LevelCount - 1 }.Distinct())
+        {
+            var times = new List<double>();
+            for (var run = 0; run < GoalRuns + 2; run++)
+            {
+                _host.Runtime.Scenes.Load(0);
+                for (var i = 0; i < 5; i++)
+                {
+                    Frame(out _);
+                }
+
+                _host.Prefs.SetInt(PrefKeys.LevelSelected, level);
+                var start = Stopwatch.GetTimestamp();
+                _host.Runtime.Scenes.Load(1);
+                Frame(out _);
+                Frame(out _);
+                times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+            }
+
+            parts.Add(string.Create(CultureInfo.InvariantCulture, $"level {level} {Spread(times, "0")} ms"));
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal level scene load, click to first frame (under 400 ms; {LevelCount} levels): ") + string.Join(", ", parts));
+    }
+
+    // Fresh processes on this display: the start-up line of the log gives the first frame's time.
+    private void FirstFrameGoal(TextWriter output)
+    {
+        var parts = new List<string>();
+        var cases = new List<(string Label, string[] Args)> { ("menu", []) };
+        if (BusiestLevel >= 0)
+        {
+            cases.Add(("level " + BusiestLevel.ToString(CultureInfo.InvariantCulture), ["--level", BusiestLevel.ToString(CultureInfo.InvariantCulture)]));
+        }
+
+        foreach (var (label, args) in cases)
+        {
+            var times = new List<double>();
+            for (var run = 0; run < GoalRuns; run++)
+            {
+                var dir = Directory.CreateTempSubdirectory("groundwork-goal-");
+                try
+                {
+                    var shot = Path.Combine(dir.FullName, "shot.png");
+                    var (_, text) = RunSelf([.. args, "--frames", "2", "--screenshot", shot, "--log", "--data-dir", dir.FullName, "--size", "1280x720"]);
+                    if (FirstFrame.Match(text) is { Success: true } m)
+                    {
+                        times.Add(double.Parse(m.Groups["s"].Value, CultureInfo.InvariantCulture) * 1000.0);
+                    }
+                }
+                finally
+                {
+                    dir.Delete(recursive: true);
+                }
+            }
+
+            parts.Add(times.Count == 0 ? label + " (no start-up line)" : $"{label} {Spread(times, "0")} ms");
+        }
+
+        output.WriteLine("goal first frame after process start (menu under 500 ms): " + string.Join(", ", parts));
+    }
+
+    // Headless play in fresh processes, as a player of the command would run it.
+    private void SimulateGoal(TextWriter output)
+    {
+        var worst = double.MaxValue;
+        var worstLong = double.MaxValue;
+        var count = LevelCount;
+        var total = new List<double>();
+        for (var level = 0; level < count; level++)
+        {
+            var walls = new List<double>();
+            var game = double.NaN;
+            for (var run = 0; run < GoalRuns; run++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                var (_, text) = RunSelf(["simulate", "--level", level.ToString(CultureInfo.InvariantCulture)]);
+                walls.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
+                if (GameSeconds.Match(text) is { Success: true } m)
+                {
+                    game = double.Parse(m.Groups["s"].Value, CultureInfo.InvariantCulture);
+                }
+            }
+
+            walls.Sort();
+            var ratios = walls.Select(w => game / w).ToList();
+            var median = game / walls[walls.Count / 2];
+            worst = Math.Min(worst, median);
+            if (game >= 60)
+            {
+                worstLong = Math.Min(worstLong, median);
+            }
+
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal simulate level {level} ({game:0.0} s of play): {Spread(walls, "0.00")} s, {Spread(ratios, "0")} x real time"));
+        }
+
+        for (var run = 0; run < GoalRuns; run++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            RunSelf(["simulate", "--all"]);
+            total.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
+        }
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal simulate (medians; at least 100x every level, 200x levels of 60 s or more): worst level {worst:0}x, worst level of 60 s or more {worstLong:0}x"));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal simulate --all, {count} levels (under 30 s): {Spread(total, "0.0")} s"));
+    }
+
+    /// <summary>"min/median/max" of <paramref name="values"/> in <paramref name="format"/>.</summary>
+    private static string Spread(List<double> values, string format)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        var inv = CultureInfo.InvariantCulture;
+        return $"{sorted[0].ToString(format, inv)}/{sorted[sorted.Count / 2].ToString(format, inv)}/{sorted[^1].ToString(format, inv)}";
+    }
+
+    /// <summary>Runs this program again with <paramref name="args"/>; returns its exit code and its output.</summary>
+    private static (int Exit, string Output) RunSelf(string[] args)
+    {
+        var self = Environment.ProcessPath ?? "dotnet";
+        var start = new ProcessStartInfo(self) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        if (Path.GetFileNameWithoutExtension(self) == "dotnet")
+        {
+            start.ArgumentList.Add(typeof(GameWindow).Assembly.Location);
+        }
+
+        foreach (var a in args)
+        {
+            start.ArgumentList.Add(a);
+        }
+
+        using var process = Process.Start(start)!;
+        var stderr = process.StandardError.ReadToEndAsync();
+        var text = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        return (process.ExitCode, text + stderr.Result);
+    }
+}
