@@ -79,8 +79,60 @@ public sealed partial class ScriptedDriver
         _input.Hold(Key.Left, _applied.Left);
         _input.Hold(Key.Right, _applied.Right);
         _input.Hold(Key.HandBrake, _applied.HandBrake);
+
+        // Unset: a stage that drives with analogue values (one written before the keyboard rules) shows up as a number.
+        _input.Horizontal = float.NaN;
+        _input.Vertical = float.NaN;
+    }
+
+    /// <summary>
+    /// Turns what a stage asked on the analogue axes this frame into keys, under the same rules: the steering
+    /// key that brings the eased wheel closest to the asked value, throttle or brake past a third of the pedal.
+    /// </summary>
+    private void KeyboardFromAnalog()
+    {
+        var h = _input.Horizontal;
+        var v = _input.Vertical;
         _input.Horizontal = 0f;
         _input.Vertical = 0f;
+        if (float.IsNaN(h) && float.IsNaN(v))
+        {
+            return;
+        }
+
+        h = float.IsNaN(h) ? 0f : h;
+        v = float.IsNaN(v) ? 0f : v;
+        var now = _runtime.Time.TimeExact;
+        if (now - _lastDecision < DecisionSeconds - 1e-9)
+        {
+            return;
+        }
+
+        Queue(new KeyDecision { Throttle = v > 0.33f, Brake = v < -0.33f, Left = SteeringKey(h, now) < 0, Right = SteeringKey(h, now) > 0 });
+    }
+
+    /// <summary>-1, 0 or 1: the steering key whose effect, once it acts, comes closest to <paramref name="wanted"/>.</summary>
+    private int SteeringKey(float wanted, double now)
+    {
+        var wheel = WheelAfterPending(now);
+        var rise = (float)(DecisionSeconds / InputState.SteerInSeconds);
+        var fall = (float)(DecisionSeconds / InputState.SteerOutSeconds);
+        var best = 0;
+        var bestError = MathF.Abs(InputState.Ease(wheel, 0f, rise, fall) - wanted);
+        var rightError = MathF.Abs(InputState.Ease(wheel, 1f, rise, fall) - wanted);
+        var leftError = MathF.Abs(InputState.Ease(wheel, -1f, rise, fall) - wanted);
+        if (rightError < bestError - 0.02f)
+        {
+            best = 1;
+            bestError = rightError;
+        }
+
+        if (leftError < bestError - 0.02f)
+        {
+            best = -1;
+        }
+
+        return best;
     }
 
     /// <summary>Takes a decision if one is due: queued now, on the keys a reaction time later.</summary>
@@ -141,25 +193,7 @@ public sealed partial class ScriptedDriver
         var futureSpeed = speed + (_acceleration * ahead);
         var wantedSteer = PursuitSteer(futurePosition, futureForward, futureSpeed, car, stopIndex);
 
-        // The wheel as the pending decisions will have left it, then each choice for the next decision's span.
-        var wheel = WheelAfterPending(now);
-        var rise = (float)(DecisionSeconds / InputState.SteerInSeconds);
-        var fall = (float)(DecisionSeconds / InputState.SteerOutSeconds);
-        var best = 0;
-        var bestError = MathF.Abs(InputState.Ease(wheel, 0f, rise, fall) - wantedSteer);
-        var rightError = MathF.Abs(InputState.Ease(wheel, 1f, rise, fall) - wantedSteer);
-        var leftError = MathF.Abs(InputState.Ease(wheel, -1f, rise, fall) - wantedSteer);
-        if (rightError < bestError - 0.02f)
-        {
-            best = 1;
-            bestError = rightError;
-        }
-
-        if (leftError < bestError - 0.02f)
-        {
-            best = -1;
-        }
-
+        var best = SteeringKey(wantedSteer, now);
         var throttle = futureSpeed < wanted - 1f;
         var brake = !throttle && speed > 2f && futureSpeed > wanted + 2.5f;
         Queue(new KeyDecision { Throttle = throttle, Brake = brake, Left = best < 0, Right = best > 0 });

@@ -133,11 +133,19 @@ public sealed partial class ScriptedDriver
     /// <summary>One look at the scene, and this frame's input.</summary>
     private void Decide()
     {
-        if (Keyboard)
+        if (!Keyboard)
         {
-            KeyboardFrame();
+            DecideFrame();
+            return;
         }
 
+        KeyboardFrame();
+        DecideFrame();
+        KeyboardFromAnalog();
+    }
+
+    private void DecideFrame()
+    {
         if (AdvanceClick())
         {
             return;

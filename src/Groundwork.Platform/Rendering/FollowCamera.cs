@@ -156,7 +156,7 @@ public sealed class FollowCamera : Behaviour
         // Fixed to the vehicle, as a camera on the cab roof would be.
         var position = t.TransformPoint(_cabPoint);
         var forward = t.Forward;
-        var look = new Vector3(forward.X, forward.Y - 0.12f, forward.Z);
+        var look = new Vector3(forward.X, forward.Y - 0.17f, forward.Z);
         Transform.SetPositionAndRotation(position, EulerMath.LookRotation(look, Vector3.UnitY, Runtime.Log));
     }
 
@@ -194,7 +194,10 @@ public sealed class FollowCamera : Behaviour
         return from + (ray * (reach / length));
     }
 
-    /// <summary>Just above the front of the vehicle's highest solid part, in the vehicle's own frame.</summary>
+    /// <summary>
+    /// On the roof of the vehicle's highest solid part, a little behind its front edge, in the vehicle's own frame:
+    /// the edge stays in the bottom of the view as a mark of where the vehicle ends.
+    /// </summary>
     private static Vector3 CabPoint(SceneObject target)
     {
         var colliders = new List<BoxCollider>();
@@ -224,7 +227,7 @@ public sealed class FollowCamera : Behaviour
             }
         }
 
-        return new Vector3(0f, top + 0.45f, front - 0.3f);
+        return new Vector3(0f, top + 0.55f, front - 0.8f);
     }
 
     /// <summary>A critically damped spring of rate <paramref name="rate"/>, one step of <paramref name="dt"/>.</summary>

@@ -24,14 +24,15 @@ public sealed class DesktopHostingTests : IDisposable
     {
         var log = new EngineLog();
         var path = Path.Combine(_dir, "desktop.json");
-        new DesktopSettings { Width = 1600, Height = 900, PauseOnFocusLoss = false }.Save(path, log);
+        new DesktopSettings { Width = 1600, Height = 900, PauseOnFocusLoss = false, Camera = Platform.Rendering.FollowCameraMode.Top }.Save(path, log);
 
         var loaded = DesktopSettings.Load(path, log);
-        Assert.Equal((1600, 900, false), (loaded.Width, loaded.Height, loaded.PauseOnFocusLoss));
+        Assert.Equal((1600, 900, false, Platform.Rendering.FollowCameraMode.Top), (loaded.Width, loaded.Height, loaded.PauseOnFocusLoss, loaded.Camera));
+        Assert.Contains("\"camera\": \"Top\"", File.ReadAllText(path), StringComparison.Ordinal);
 
         File.WriteAllText(path, "{ not json");
         var fallback = DesktopSettings.Load(path, log);
-        Assert.Equal((1280, 720, true), (fallback.Width, fallback.Height, fallback.PauseOnFocusLoss));
+        Assert.Equal((1280, 720, true, Platform.Rendering.FollowCameraMode.Chase), (fallback.Width, fallback.Height, fallback.PauseOnFocusLoss, fallback.Camera));
         Assert.Single(log.Lines, static l => l.Contains("unreadable", StringComparison.Ordinal));
     }
 

@@ -1,5 +1,6 @@
 using Groundwork.Game.Level;
 using Groundwork.Game.Simulation;
+using Groundwork.LevelBuilder;
 using Groundwork.Platform.Core;
 using Groundwork.Platform.Input;
 using Groundwork.Platform.Physics;
@@ -14,8 +15,24 @@ namespace Groundwork.Game.Tests.Missions;
 /// </summary>
 public sealed class KeyboardDriverTests
 {
+    /// <summary>Every level of the catalogue whose family the driver plays.</summary>
+    public static TheoryData<int> CatalogueLevels()
+    {
+        var data = new TheoryData<int>();
+        var catalogue = new LevelRepository(LevelRepository.FindRoot(AppContext.BaseDirectory)).ReadCatalogue();
+        foreach (var entry in catalogue.Entries)
+        {
+            if (ScriptedDriver.Drives(entry.Family))
+            {
+                data.Add(entry.Level);
+            }
+        }
+
+        return data;
+    }
+
     [Theory]
-    [MemberData(nameof(LevelPlaythroughTests.Levels), MemberType = typeof(LevelPlaythroughTests))]
+    [MemberData(nameof(CatalogueLevels))]
     public void Level_IsCompletedOnTheKeyboard_InTime_WithAtMostOneHit(int level)
     {
         var vehicle = level % 3;

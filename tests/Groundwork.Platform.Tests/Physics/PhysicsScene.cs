@@ -7,9 +7,9 @@ namespace Groundwork.Platform.Tests.Physics;
 /// <summary>A headless runtime with an empty scene and builders for the bodies the physics tests need.</summary>
 internal sealed class PhysicsScene
 {
-    public PhysicsScene()
+    public PhysicsScene(Platform.Input.IInputSource? input = null)
     {
-        Runtime = Platform.Core.Runtime.CreateHeadless();
+        Runtime = Platform.Core.Runtime.CreateHeadless(input: input);
         Scene = Runtime.Scenes.CreateEmpty();
     }
 
