@@ -108,6 +108,31 @@ public sealed class FamilyPlaythroughTests
     }
 
     [Theory]
+    [InlineData(20)]
+    [InlineData(24)]
+    public void StageChange_IsAnnouncedOnScreen_ForAFewSeconds(int level)
+    {
+        var (runtime, input) = LoadLevel(level, vehicle: 0);
+        var driver = new ScriptedDriver(runtime, input) { FrameSeconds = Frame };
+        driver.Attach();
+        var controller = GameController._instance!;
+        // The line is written under its stage in the level and placed on the play screen when the level loads.
+        var announce = runtime.Scenes.Active!.FindPath("/Canvas/InPlay")!.GetComponentInChildren<Announcement>(includeInactive: true)!;
+        while (!announce.SceneObject.ActiveInHierarchy && driver.SecondsPlayed < 60)
+        {
+            driver.BeforeFrame();
+            runtime.Step(Frame);
+        }
+
+        Assert.True(announce.SceneObject.ActiveInHierarchy, $"no announcement by {driver.SecondsPlayed}: self {announce.SceneObject.ActiveSelf} owner {announce.SceneObject.Owner?.Name} {announce.SceneObject.Owner?.ActiveInHierarchy} parent {announce.Transform.Parent?.SceneObject.Name} {announce.Transform.Parent?.SceneObject.ActiveInHierarchy}");
+        Assert.True(controller.Controls[0].ActiveInHierarchy, "announced before the excavator's controls came up");
+        runtime.Run((int)(1 / Frame), Frame);
+        Assert.True(runtime.Canvas.TryGetScreenRect(announce.SceneObject, out var rect) && rect.Width > 100, $"at {driver.SecondsPlayed}: {rect}");
+        runtime.Run((int)(5.5 / Frame), Frame);
+        Assert.False(announce.SceneObject.ActiveInHierarchy);
+    }
+
+    [Theory]
     [InlineData(24)]
     [InlineData(25)]
     public void LoadedTruck_ShowsItsHeap_AtTheIndexOfTheTrucksLastChild(int level)
