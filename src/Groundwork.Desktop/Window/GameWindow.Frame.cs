@@ -112,6 +112,7 @@ public sealed partial class GameWindow
             return;
         }
 
+        UiScaleKeys();
         if (BoundPressed(Key.Fullscreen))
         {
             ToggleFullscreen();
