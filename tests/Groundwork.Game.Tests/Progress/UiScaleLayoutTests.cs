@@ -88,6 +88,14 @@ public sealed class UiScaleLayoutTests
         GameController.comptri = true;
         runtime.Run(10, 0.1);
         Check(runtime, "complete");
+
+        runtime.Scenes.LoadNow(1);
+        Settle(runtime);
+        GameController._instance!.StartGame();
+        runtime.Step(0.1);
+        GameController.failtri = true;
+        runtime.Run(30, 0.1);
+        Check(runtime, "failed");
     }
 
     private static Runtime Start(int width, int height, float uiScale, bool consent)
