@@ -20,6 +20,7 @@ public static partial class Kit
 
     private static void Loading(Piece p, LevelContext c)
     {
+        c.Components.Add(new JsonObject { ["type"] = "LoadCount", ["Caption"] = "scene:/Canvas/Progressbarpanel/Caption" });
         var family = c.Entry.Family;
         switch (family)
         {

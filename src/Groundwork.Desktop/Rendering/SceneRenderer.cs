@@ -87,8 +87,8 @@ public sealed partial class SceneRenderer : IDisposable
         _shader.SetFrame(atmosphere, camera.Position);
         AddGround(view, atmosphere);
         SortFrontToBack();
-        DrawSky(view, atmosphere, width, height);
         DrawOpaque();
+        DrawSky(view, atmosphere, width, height);
         DrawShadows();
         DrawTranslucent(camera.Position);
         DrawPictures();
@@ -143,8 +143,9 @@ public sealed partial class SceneRenderer : IDisposable
         into.TranslucentCount = _translucentCount;
     }
 
-    // Drawn first, just in front of the far plane, so every mesh drawn after it passes the depth test: its
-    // cheap pixels are then filled while the meshes are still being sent. The horizon sits where the
+    // Drawn after the opaque meshes, just in front of the far plane: the depth test then skips every pixel a
+    // mesh (the ground included) already covers, instead of the meshes shading over a full-screen sky. It
+    // comes before the shadows and the translucent meshes, which blend over it. The horizon sits where the
     // camera's pitch puts it, so the gradient meets the fogged ground; below it the clear colour is the fog.
     private void DrawSky(in ViewInfo view, in Atmosphere atmosphere, int width, int height)
     {

@@ -36,9 +36,15 @@ public sealed class DrivingReadout : Behaviour
             }
         }
 
-        var vehicle = controller.Alive() && controller.Presentvahicle.Alive() && controller.Presentvahicle.ActiveInHierarchy
-            ? controller.Presentvahicle
-            : FindWithTag("Exavator");
+        // A truck that has handed over to the excavator stays the level's "Player": the excavator's own controls
+        // showing say which vehicle is driven.
+        var excavatorDriven = controller.Alive() && controller.Controls.Length > 3
+            && (controller.Controls[0].ActiveInHierarchy || controller.Controls[1].ActiveInHierarchy) && !controller.Controls[3].ActiveInHierarchy;
+        var vehicle = excavatorDriven && FindWithTag("Exavator") is { } excavator
+            ? excavator
+            : controller.Alive() && controller.Presentvahicle.Alive() && controller.Presentvahicle.ActiveInHierarchy
+                ? controller.Presentvahicle
+                : FindWithTag("Exavator");
         if (!ReferenceEquals(vehicle, _vehicle))
         {
             _vehicle = vehicle;
