@@ -571,7 +571,7 @@ public static partial class Kit
     {
         ["name"] = "Announce",
         ["canvas"] = "Canvas/InPlay",
-        ["rect"] = new JsonObject { ["anchor"] = "top", ["pivot"] = "top", ["size"] = Json.Vector(760, 64), ["offset"] = Json.Vector(0, 112) },
+        ["rect"] = new JsonObject { ["anchor"] = "top", ["pivot"] = "top", ["size"] = Json.Vector(620, 60), ["offset"] = Json.Vector(0, 112) },
         ["components"] = new JsonArray(
             new JsonObject { ["type"] = "Image", ["Sprite"] = "panel", ["Corner"] = 16, ["Color"] = "#1b2330e6" },
             new JsonObject { ["type"] = "Announcement", ["Seconds"] = 6 }),
@@ -579,7 +579,7 @@ public static partial class Kit
         {
             ["name"] = "Text",
             ["rect"] = new JsonObject { ["anchor"] = "stretch", ["size"] = Json.Vector(-32, 0) },
-            ["components"] = new JsonArray(new JsonObject { ["type"] = "TextLabel", ["Text"] = text, ["FontSize"] = 26, ["Color"] = "#ffc83d", ["Align"] = "Center" }),
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "TextLabel", ["Text"] = text, ["FontSize"] = 22, ["Color"] = "#ffc83d", ["Align"] = "Center", ["Wrap"] = true }),
         }),
     };
 }
