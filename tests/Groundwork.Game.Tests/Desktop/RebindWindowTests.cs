@@ -1,7 +1,7 @@
 namespace Groundwork.Game.Tests.Desktop;
 
 /// <summary>A binding changed on the F1 card is saved, and the next start drives with it.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(RebindWindowCollection.Name)]
 public sealed class RebindWindowTests : IDisposable
 {
     // Runs the game in the background, focuses its window once it shows, and types the given xdotool steps:
@@ -32,14 +32,17 @@ public sealed class RebindWindowTests : IDisposable
     {
         var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
 
-        // The card opens on Accelerate's first key: Enter, then the new key, then F1 closes the card.
-        var (exit, output) = Run(data, "tap:F1 tap:Return tap:u tap:F1", ["--level", "0", "--frames", "240"]);
+        // The card opens on Accelerate's first key: Enter, then the new key, then F1 closes the card. The keys take
+        // some 4.5 s of wall time after the window shows, and a screenshot run draws without vsync, so the run is
+        // given frames enough for that at a couple of hundred frames a second.
+        var (exit, output) = Run(data, "tap:F1 tap:Return tap:u tap:F1", ["--level", "0", "--frames", "1200"]);
         Assert.True(exit == 0, $"exit code {exit}: {output}");
         var saved = File.ReadAllText(Path.Combine(data, "desktop.json"));
         Assert.Contains("\"U\"", saved, StringComparison.Ordinal);
 
-        var withNew = Speed(Run(data, "hold:u", ["--level", "0", "--click", "StartBtn", "--frames", "420"]));
-        var withOld = Speed(Run(data, "hold:w", ["--level", "0", "--click", "StartBtn", "--frames", "420"]));
+        // The same for the key held down: how long it is held depends on how fast the frames come.
+        var withNew = Speed(Run(data, "hold:u", ["--level", "0", "--click", "StartBtn", "--frames", "900"]));
+        var withOld = Speed(Run(data, "hold:w", ["--level", "0", "--click", "StartBtn", "--frames", "900"]));
 
         Assert.True(withNew >= 8, $"holding the new key: {withNew} km/h");
         Assert.True(withOld <= 1, $"holding the old key: {withOld} km/h");
