@@ -12,7 +12,10 @@ public sealed class RebindWindowTests : IDisposable
         "$@" >"$log" 2>&1 &
         game=$!
         window=$(xdotool search --sync --onlyvisible --name '^Groundwork$' | head -n 1)
-        xdotool windowfocus "$window"; sleep 2
+        xdotool windowfocus "$window"
+        # A held key goes down at once: the level's hint stops game time three game seconds into play, and
+        # without vsync those can pass in under a second. Taps wait for the game to settle first.
+        case $steps in hold:*) ;; *) sleep 2 ;; esac
         for step in $steps; do
           case $step in
             tap:*) xdotool keydown "${step#tap:}"; sleep 0.15; xdotool keyup "${step#tap:}"; sleep 0.4 ;;
@@ -40,9 +43,8 @@ public sealed class RebindWindowTests : IDisposable
         var saved = File.ReadAllText(Path.Combine(data, "desktop.json"));
         Assert.Contains("\"U\"", saved, StringComparison.Ordinal);
 
-        // The same for the key held down: how long it is held depends on how fast the frames come.
-        var withNew = Speed(Run(data, "hold:u", ["--level", "0", "--click", "StartBtn", "--frames", "900"]));
-        var withOld = Speed(Run(data, "hold:w", ["--level", "0", "--click", "StartBtn", "--frames", "900"]));
+        var withNew = Speed(Run(data, "hold:u", ["--level", "0", "--click", "StartBtn", "--frames", "420"]));
+        var withOld = Speed(Run(data, "hold:w", ["--level", "0", "--click", "StartBtn", "--frames", "420"]));
 
         Assert.True(withNew >= 8, $"holding the new key: {withNew} km/h");
         Assert.True(withOld <= 1, $"holding the old key: {withOld} km/h");
