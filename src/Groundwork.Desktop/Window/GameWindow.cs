@@ -45,6 +45,7 @@ public sealed partial class GameWindow : IDisposable
         // The start scene is built once, and thrown away, while the window opens: the load after it is then quick.
         var prepared = _host.Scenes.Prepare(_options.Level, _options.Scene);
         LoadBindings();
+        ApplyUiScale();
         Open();
         prepared.Wait();
         if (_host.LoadStartScene(_options.Level, _options.Scene) is { } problem)
@@ -124,6 +125,8 @@ public sealed partial class GameWindow : IDisposable
         _overlays = new Overlays(_hud) { Edges = _input.Edges };
         _card = new BindingsCard(fonts, _bindings);
         _overlays.Card = _card;
+        _card.UiScale = () => _host.Settings.UiScale;
+        _card.SetUiScale = SetUiScale;
         _audio = AudioOutput.Open(_host.Log, traceLevel);
         _host.Shell.Clipboard = static text => Raylib.SetClipboardText(text);
         _host.Shell.Toast = _overlays.Toast;
