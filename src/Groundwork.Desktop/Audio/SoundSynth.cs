@@ -9,7 +9,7 @@ public static class SoundSynth
     public const int SampleRate = 22050;
 
     /// <summary>Every clip name a SoundSource can play.</summary>
-    public static readonly string[] Names = ["engine", "horn", "siren", "click", "coin", "crash", "water", "dig", "snow", "music", "traffic", "wood", "reverse", "collapse", "wind"];
+    public static readonly string[] Names = ["engine", "horn", "siren", "click", "coin", "crash", "water", "dig", "snow", "music", "traffic", "wood", "reverse", "collapse", "wind", "sensor"];
 
     /// <summary>Samples in -1..1 of the clip <paramref name="name"/>, or null for an unknown name.</summary>
     public static float[]? Make(string name) => name switch
@@ -29,6 +29,7 @@ public static class SoundSynth
         "collapse" => Collapse(),
         "wind" => Wind(),
         "reverse" => Reverse(),
+        "sensor" => Sensor(),
         _ => null,
     };
 
@@ -117,6 +118,23 @@ public static class SoundSynth
         {
             var t = (float)i / SampleRate;
             o[i] = 0.5f * MathF.Exp(-t * 160f) * MathF.Sin(MathF.Tau * 1800f * t);
+        }
+
+        return o;
+    }
+
+    // A parking sensor's pip: a short, round 2.3 kHz tone, higher and softer than the reversing alarm so the two
+    // are told apart when both sound; a 6 ms fade at each end keeps it from clicking.
+    private static float[] Sensor()
+    {
+        var n = (int)(SampleRate * 0.07f);
+        var o = new float[n];
+        var fade = SampleRate * 0.006f;
+        for (var i = 0; i < n; i++)
+        {
+            var t = (float)i / SampleRate;
+            var edge = MathF.Min(1f, MathF.Min(i / fade, (n - 1 - i) / fade));
+            o[i] = 0.32f * edge * MathF.Sin(MathF.Tau * 2300f * t);
         }
 
         return o;

@@ -25,6 +25,7 @@ public sealed class VehicleCollision : Behaviour
         colval++;
         left = 3 - colval;
         ShowLeft();
+        HitReport.Record(collision.Collider);
         // Exactly the third: a count that starts at 3 or more never fails, and later hits raise nothing.
         if (colval == 3)
         {
