@@ -1,3 +1,4 @@
+using System.Numerics;
 using Groundwork.Game.Level;
 using Groundwork.Game.Missions;
 using Groundwork.Game.Simulation;
@@ -126,10 +127,48 @@ public sealed class FamilyPlaythroughTests
 
         Assert.True(announce.SceneObject.ActiveInHierarchy, $"no announcement by {driver.SecondsPlayed}: self {announce.SceneObject.ActiveSelf} owner {announce.SceneObject.Owner?.Name} {announce.SceneObject.Owner?.ActiveInHierarchy} parent {announce.Transform.Parent?.SceneObject.Name} {announce.Transform.Parent?.SceneObject.ActiveInHierarchy}");
         Assert.True(controller.Controls[0].ActiveInHierarchy, "announced before the excavator's controls came up");
-        runtime.Run((int)(1 / Frame), Frame);
+        for (var i = 0; i < (int)(1.5 / Frame); i++)
+        {
+            driver.BeforeFrame();
+            runtime.Step(Frame);
+        }
+
         Assert.True(runtime.Canvas.TryGetScreenRect(announce.SceneObject, out var rect) && rect.Width > 100, $"at {driver.SecondsPlayed}: {rect}");
-        runtime.Run((int)(5.5 / Frame), Frame);
+        // The speed shown is the excavator's, not that of the truck that handed over and stands still.
+        Assert.NotEqual("0", runtime.Scenes.Active.FindComponent<DrivingReadout>()!.Speedtxt.Text);
+        runtime.Run((int)(5 / Frame), Frame);
         Assert.False(announce.SceneObject.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void WaitingExcavator_StaysPut_WhileTheTruckIsDriven_ThenItsViewAndSpeedFollowIt()
+    {
+        var (runtime, input) = LoadLevel(24, vehicle: 0);
+        var driver = new ScriptedDriver(runtime, input) { FrameSeconds = Frame };
+        driver.Attach();
+        var controller = GameController._instance!;
+        var excavator = runtime.Scenes.Active!.FindWithTag("Exavator")!;
+        var view = excavator.Transform.Find("DriveCamera")!.SceneObject;
+        var parked = excavator.Transform.Position;
+        while (!controller.Controls[0].ActiveInHierarchy && driver.SecondsPlayed < 60)
+        {
+            driver.BeforeFrame();
+            runtime.Step(Frame);
+            Assert.True(Vector3.Distance(parked, excavator.Transform.Position) < 0.3f, $"the excavator moved with the truck at {driver.SecondsPlayed:0.0} s");
+            Assert.False(view.ActiveSelf);
+        }
+
+        Assert.True(controller.Controls[0].ActiveInHierarchy, "the excavator's stage never came");
+        for (var i = 0; i < 60; i++)
+        {
+            driver.BeforeFrame();
+            runtime.Step(Frame);
+        }
+
+        Assert.True(view.ActiveInHierarchy);
+        Assert.True(Vector3.Distance(parked, excavator.Transform.Position) > 0.5f, "the excavator does not answer its controls");
+        var readout = runtime.Scenes.Active.FindComponent<DrivingReadout>()!;
+        Assert.NotEqual("0", readout.Speedtxt.Text);
     }
 
     [Theory]
