@@ -6,7 +6,7 @@ using Groundwork.Platform.Storage;
 namespace Groundwork.Desktop.Hosting;
 
 /// <summary>The window's own settings (desktop.json): its size, whether losing focus pauses play, and the driving view.</summary>
-public sealed class DesktopSettings
+public sealed partial class DesktopSettings
 {
     public int Width { get; set; } = 1280;
 

@@ -14,10 +14,18 @@ public sealed class DesktopInput : IInputSource
 {
     private const float DeadZone = 0.18f;
     private readonly ControlSets _sets;
+    private readonly BindingTable _bindings;
     private readonly bool[] _triggerSeen = new bool[2];
-    private readonly ModalKeyLatch _latch = new(KeyBindings.Named.Length);
+    private readonly ModalKeyLatch _latch = new(BindingTable.Actions.Length);
 
-    public DesktopInput(ControlSets sets) => _sets = sets;
+    public DesktopInput(ControlSets sets, BindingTable bindings)
+    {
+        _sets = sets;
+        _bindings = bindings;
+    }
+
+    /// <summary>The bindings this source reads.</summary>
+    public BindingTable Bindings => _bindings;
 
     /// <summary>The left mouse button's edges; the window records its presses and releases here as they happen.</summary>
     public PointerEdges Edges { get; } = new();
@@ -36,12 +44,13 @@ public sealed class DesktopInput : IInputSource
     {
         state.ScreenSize = new Vector2(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         var armShowing = _sets.ArmShowing;
+        var actions = BindingTable.Actions;
         if (KeysBlocked)
         {
-            for (var i = 0; i < KeyBindings.Named.Length; i++)
+            for (var i = 0; i < actions.Length; i++)
             {
-                _latch.Filter(i, AnyDown(KeyBindings.Named[i].Keys), blocked: true);
-                state.SetKey(KeyBindings.Named[i].Key, false);
+                _latch.Filter(i, Down(i, Pad, yieldsToArm: false), blocked: true);
+                state.SetKey(actions[i], false);
             }
 
             state.SetDeviceAxes(0f, 0f);
@@ -51,30 +60,17 @@ public sealed class DesktopInput : IInputSource
             return;
         }
 
-        for (var i = 0; i < KeyBindings.Named.Length; i++)
-        {
-            var (key, keys, _) = KeyBindings.Named[i];
-            state.SetKey(key, _latch.Filter(i, AnyDown(keys), blocked: false));
-        }
-
         var pad = Pad;
-        if (pad >= 0)
+        for (var i = 0; i < actions.Length; i++)
         {
-            for (var i = 0; i < KeyBindings.Pad.Length; i++)
-            {
-                var (key, button, _) = KeyBindings.Pad[i];
-                if (Raylib.IsGamepadButtonDown(pad, button))
-                {
-                    state.SetKey(key, true);
-                }
-            }
+            // While the arm set shows, a key bound to the arm works the arm and does not drive.
+            var yieldsToArm = armShowing && BindingTable.IsDriving(actions[i]);
+            state.SetKey(actions[i], _latch.Filter(i, Down(i, pad, yieldsToArm), blocked: false));
         }
 
-        // Arrow keys drive unless the arm set is showing: then they are the second arm stick.
-        var arrowsDrive = !armShowing;
-        var keyHorizontal = Axis(KeyboardKey.D, KeyboardKey.A) + (arrowsDrive ? Axis(KeyboardKey.Right, KeyboardKey.Left) : 0f);
-        var keyVertical = Axis(KeyboardKey.W, KeyboardKey.S) + (arrowsDrive ? Axis(KeyboardKey.Up, KeyboardKey.Down) : 0f);
-        state.SetKeyAxes(Math.Clamp(keyHorizontal, -1f, 1f), Math.Clamp(keyVertical, -1f, 1f));
+        var keyHorizontal = (state.IsHeld(Key.Right) ? 1f : 0f) - (state.IsHeld(Key.Left) ? 1f : 0f);
+        var keyVertical = (state.IsHeld(Key.Up) ? 1f : 0f) - (state.IsHeld(Key.Down) ? 1f : 0f);
+        state.SetKeyAxes(keyHorizontal, keyVertical);
         var horizontal = 0f;
         var vertical = 0f;
         var sticks = Vector4.Zero;
@@ -97,16 +93,9 @@ public sealed class DesktopInput : IInputSource
         state.SetDeviceAxes(Math.Clamp(horizontal, -1f, 1f), Math.Clamp(vertical, -1f, 1f));
         state.ArmSticks = sticks;
 
-        if (armShowing)
-        {
-            // The arrows are the second arm stick while the arm set shows (driving is hidden then).
-            Also(state, Key.Stick2Left, KeyboardKey.Left);
-            Also(state, Key.Stick2Right, KeyboardKey.Right);
-            Also(state, Key.Stick2Up, KeyboardKey.Up);
-            Also(state, Key.Stick2Down, KeyboardKey.Down);
-        }
-
-        var aim = new Vector2(Axis(KeyboardKey.L, KeyboardKey.J), Axis(KeyboardKey.I, KeyboardKey.K)) + new Vector2(sticks.Z, sticks.W);
+        var aim = new Vector2(
+            (state.IsHeld(Key.Stick1Right) ? 1f : 0f) - (state.IsHeld(Key.Stick1Left) ? 1f : 0f),
+            (state.IsHeld(Key.Stick1Up) ? 1f : 0f) - (state.IsHeld(Key.Stick1Down) ? 1f : 0f)) + new Vector2(sticks.Z, sticks.W);
         for (var i = 0; i < _sets.Aims.Count; i++)
         {
             _sets.Aims[i].SetVirtualDeflection(aim);
@@ -115,25 +104,19 @@ public sealed class DesktopInput : IInputSource
         PollPointer(state);
     }
 
-    private static bool AnyDown(KeyboardKey[] keys)
+    private bool Down(int action, int pad, bool yieldsToArm)
     {
-        for (var k = 0; k < keys.Length; k++)
+        for (var s = 0; s < BindingTable.Slots; s++)
         {
-            if (Raylib.IsKeyDown(keys[k]))
+            var key = _bindings.KeyAt(action, s);
+            if (key != KeyboardKey.Null && Raylib.IsKeyDown(key) && !(yieldsToArm && _bindings.IsArmKey(key)))
             {
                 return true;
             }
         }
 
-        return false;
-    }
-
-    private static void Also(InputState state, Key key, KeyboardKey physical)
-    {
-        if (Raylib.IsKeyDown(physical))
-        {
-            state.SetKey(key, true);
-        }
+        var button = _bindings.PadAt(action);
+        return pad >= 0 && button != GamepadButton.Unknown && Raylib.IsGamepadButtonDown(pad, button);
     }
 
     private void PollPointer(InputState state)
@@ -141,9 +124,6 @@ public sealed class DesktopInput : IInputSource
         // A press cut short by an advert ends off screen, so its release clicks nothing.
         Edges.Apply(ref state.Pointer, Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.GetMousePosition(), PointerBlocked);
     }
-
-    private static float Axis(KeyboardKey positive, KeyboardKey negative) =>
-        (Raylib.IsKeyDown(positive) ? 1f : 0f) - (Raylib.IsKeyDown(negative) ? 1f : 0f);
 
     private static float Dead(float v) => Math.Abs(v) < DeadZone ? 0f : (v - (MathF.Sign(v) * DeadZone)) / (1f - DeadZone);
 

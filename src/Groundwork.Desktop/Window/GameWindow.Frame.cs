@@ -5,6 +5,7 @@ using Groundwork.Desktop.Input;
 using Groundwork.Desktop.Rendering;
 using Groundwork.Game.Level;
 using Groundwork.Platform.Core;
+using Groundwork.Platform.Input;
 using Groundwork.Platform.Ui;
 using Raylib_cs;
 
@@ -53,6 +54,7 @@ public sealed partial class GameWindow
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var scene = runtime.Scenes.Active;
+        _keyHints?.Apply(scene);
         var stepped = Stopwatch.GetTimestamp();
         var steppedBytes = GC.GetAllocatedBytesForCurrentThread();
         Raylib.BeginDrawing();
@@ -92,34 +94,41 @@ public sealed partial class GameWindow
 
     private void WindowKeys()
     {
-        if (Raylib.IsKeyPressed(KeyboardKey.F11))
-        {
-            ToggleFullscreen();
-        }
-
+        var cardWasUp = _overlays.ShowBindings;
         if (Raylib.IsKeyPressed(KeyboardKey.F1))
         {
             _overlays.ShowBindings = !_overlays.ShowBindings;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.F3))
+        if (cardWasUp && _overlays.ShowBindings)
+        {
+            // The card owns the keys while it shows: a key pressed to rebind must not also do its old job.
+            CardKeys(Raylib.GetFrameTime());
+            if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !_card!.UsedEscape && !_card.Capturing)
+            {
+                _overlays.ShowBindings = false;
+            }
+
+            return;
+        }
+
+        if (BoundPressed(Key.Fullscreen))
+        {
+            ToggleFullscreen();
+        }
+
+        if (BoundPressed(Key.Debug))
         {
             _renderer.ShowDebug = !_renderer.ShowDebug;
             _overlays.ShowDebug = _renderer.ShowDebug;
         }
 
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) && _overlays.ShowBindings)
-        {
-            _overlays.ShowBindings = false;
-        }
-
-        var pad = DesktopInput.Pad;
-        if (Raylib.IsKeyPressed(KeyboardKey.C) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightTrigger1)))
+        if (BoundPressed(Key.NextCamera))
         {
             NextCameraView();
         }
 
-        Horn(Raylib.IsKeyDown(KeyboardKey.H) || (pad >= 0 && Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceUp)));
+        Horn(BoundDown(Key.Horn));
     }
 
     // The horn key holds the level's horn as its on-screen horn control would: on while held, off on release.
@@ -221,6 +230,11 @@ public sealed partial class GameWindow
             }
 
             _host.Log.Write($"screenshot: {full} ({image.Width}x{image.Height}, frame {_frames})");
+            // What the player's vehicle was doing in the frame, so a run driven from outside can be checked.
+            if (_host.Runtime.Scenes.Active?.FindWithTag("Player")?.GetComponent<Groundwork.Platform.Physics.Rigidbody>() is { } body)
+            {
+                _host.Log.Write(string.Create(CultureInfo.InvariantCulture, $"screenshot: player vehicle at {body.Velocity.Length() * 3.6f:0} km/h"));
+            }
             return 0;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)

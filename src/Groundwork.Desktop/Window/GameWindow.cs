@@ -28,7 +28,7 @@ public sealed partial class GameWindow : IDisposable
     private GameWindow(LaunchOptions options)
     {
         _options = options;
-        _input = new DesktopInput(_sets);
+        _input = new DesktopInput(_sets, _bindings);
         // With --drive the scripted driver's hands replace the keyboard, mouse and pad.
         _host = GameHost.Create(options.DataDir, options.Log, options.Drive is null ? _input : new Platform.Input.ScriptedInput());
     }
@@ -42,6 +42,7 @@ public sealed partial class GameWindow : IDisposable
 
     private int Loop()
     {
+        LoadBindings();
         Open();
         if (_host.LoadStartScene(_options.Level, _options.Scene) is { } problem)
         {
@@ -118,6 +119,8 @@ public sealed partial class GameWindow : IDisposable
         _hud = new HudRenderer(fonts);
         _renderer.Pictures = new PictureCache(_hud.Sprites);
         _overlays = new Overlays(_hud) { Edges = _input.Edges };
+        _card = new BindingsCard(fonts, _bindings);
+        _overlays.Card = _card;
         _audio = AudioOutput.Open(_host.Log, traceLevel);
         _host.Shell.Clipboard = static text => Raylib.SetClipboardText(text);
         _host.Shell.Toast = _overlays.Toast;

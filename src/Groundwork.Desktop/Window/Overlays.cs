@@ -26,6 +26,9 @@ public sealed class Overlays(HudRenderer hud)
         set => _ads.Edges = value;
     }
 
+    /// <summary>The F1 card that shows and changes the bindings.</summary>
+    public BindingsCard? Card { get; set; }
+
     /// <summary>The F1 card of every binding.</summary>
     public bool ShowBindings { get; set; }
 
@@ -55,7 +58,7 @@ public sealed class Overlays(HudRenderer hud)
 
         if (ShowBindings)
         {
-            DrawBindings(width, height, scale);
+            Card?.Draw(width, height, scale);
         }
 
         _ads.Draw(host.Ads, width, height);
@@ -78,37 +81,5 @@ public sealed class Overlays(HudRenderer hud)
                 Raylib.DrawTextEx(hud.Fonts.Get(size), _toast, new Vector2(r.X + (24 * scale), r.Y + ((r.Height - size) * 0.5f)), size, FontSet.Spacing(size), Palette.Fade(Palette.Text, alpha));
             }
         }
-    }
-
-    private void DrawBindings(int width, int height, float scale)
-    {
-        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
-        var rows = KeyBindings.Overlay;
-        var rowHeight = 34 * scale;
-        var card = new Rectangle((width - (980 * scale)) * 0.5f, (height - ((130 * scale) + (rows.Length * rowHeight))) * 0.5f, 980 * scale, (130 * scale) + (rows.Length * rowHeight));
-        Draw2D.SoftShadow(card, 24 * scale, 8 * scale, 0.4f);
-        Draw2D.Rounded(card, 24 * scale, new Color(22, 26, 34, 255));
-        var title = 34 * scale;
-        Raylib.DrawTextEx(hud.Fonts.Get(title), "Controls", new Vector2(card.X + (36 * scale), card.Y + (24 * scale)), title, FontSet.Spacing(title), Palette.Accent);
-        var small = 21 * scale;
-        var y = card.Y + (86 * scale);
-        var regular = hud.Fonts.Get(small, bold: false);
-        var bold = hud.Fonts.Get(small);
-        for (var i = 0; i < rows.Length; i++)
-        {
-            var (action, keys, pad) = rows[i];
-            if (i % 2 == 0)
-            {
-                Draw2D.Rounded(new Rectangle(card.X + (20 * scale), y - (6 * scale), card.Width - (40 * scale), rowHeight), 8 * scale, new Color(255, 255, 255, 10));
-            }
-
-            Raylib.DrawTextEx(regular, action, new Vector2(card.X + (36 * scale), y), small, 0, Palette.TextDim);
-            Raylib.DrawTextEx(bold, keys, new Vector2(card.X + (400 * scale), y), small, 0, Palette.Text);
-            Raylib.DrawTextEx(regular, pad, new Vector2(card.X + (790 * scale), y), small, 0, Palette.TextDim);
-            y += rowHeight;
-        }
-
-        var hint = 18 * scale;
-        Raylib.DrawTextEx(hud.Fonts.Get(hint, bold: false), "F1 or Esc closes", new Vector2(card.X + (36 * scale), card.Y + card.Height - (34 * scale)), hint, 0, Palette.TextDim);
     }
 }

@@ -5,7 +5,8 @@ namespace Groundwork.Game.Level;
 /// <summary>
 /// The speed and gear of the vehicle the player drives, on the in-play screen: whole km/h, and D, R or P (the
 /// hand brake). It follows the level controller's present vehicle, or the excavator when no road vehicle is
-/// driven, and shows dashes when there is neither.
+/// driven, and shows dashes when there is neither. The readout's panel shows only while a driving set is up
+/// (the road vehicles' or the excavator's), so it never sits over the arm's controls or a cut-scene.
 /// </summary>
 public sealed class DrivingReadout : Behaviour
 {
@@ -16,6 +17,9 @@ public sealed class DrivingReadout : Behaviour
 
     public TextLabel Geartxt = null!;
 
+    /// <summary>The readout's panel, shown while a driving set is up.</summary>
+    public SceneObject? Panel;
+
     private SceneObject? _vehicle;
     private VehicleController? _car;
 
@@ -23,6 +27,15 @@ public sealed class DrivingReadout : Behaviour
     protected override void OnUpdate()
     {
         var controller = GameController._instance;
+        if (Panel is not null && controller.Alive() && controller.Controls.Length > 3)
+        {
+            var driving = controller.Controls[3].ActiveInHierarchy || controller.Controls[0].ActiveInHierarchy;
+            if (Panel.ActiveSelf != driving)
+            {
+                Panel.SetActive(driving);
+            }
+        }
+
         // A truck that has handed over to the excavator stays the level's "Player": the excavator's own controls
         // showing say which vehicle is driven.
         var excavatorDriven = controller.Alive() && controller.Controls.Length > 3

@@ -1,3 +1,4 @@
+using Groundwork.Platform.Input;
 using Groundwork.Game.State;
 
 namespace Groundwork.Game.Machines;
@@ -18,12 +19,14 @@ public sealed class TipControlButton : Behaviour
     /// <summary>The second stick's caption.</summary>
     public TextLabel SecondCaption = null!;
 
-    private const string JointsFirst = "SWING  J L   DIPPER  I K";
-    private const string JointsSecond = "BUCKET  4 6   BOOM  8 5";
-    private const string TipFirst = "SWING  J L   RAISE  I K";
-    private const string TipSecond = "TILT  4 6   OUT / IN  8 5";
+    // Keys named by action, so the captions show the player's own bindings.
+    private const string JointsFirst = "SWING  {Stick1Left} {Stick1Right}   DIPPER  {Stick1Up} {Stick1Down}";
+    private const string JointsSecond = "BUCKET  {Stick2Left} {Stick2Right}   BOOM  {Stick2Up} {Stick2Down}";
+    private const string TipFirst = "SWING  {Stick1Left} {Stick1Right}   RAISE  {Stick1Up} {Stick1Down}";
+    private const string TipSecond = "TILT  {Stick2Left} {Stick2Right}   OUT / IN  {Stick2Up} {Stick2Down}";
 
     private bool? _shown;
+    private int _keysShown = -1;
 
     /// <summary>The button's handler.</summary>
     public void Toggle() => PlayerAids.ToggleTipControl();
@@ -32,14 +35,15 @@ public sealed class TipControlButton : Behaviour
     protected override void OnUpdate()
     {
         var on = PlayerAids.TipControl;
-        if (_shown == on)
+        if (_shown == on && _keysShown == KeyLabels.Version)
         {
             return;
         }
 
         _shown = on;
-        Caption.Text = on ? "TIP CONTROL  (T)" : "JOINT CONTROL  (T)";
-        FirstCaption.Text = on ? TipFirst : JointsFirst;
-        SecondCaption.Text = on ? TipSecond : JointsSecond;
+        _keysShown = KeyLabels.Version;
+        Caption.Text = KeyLabels.Fill(on ? "TIP CONTROL  ({TipControl})" : "JOINT CONTROL  ({TipControl})");
+        FirstCaption.Text = KeyLabels.Fill(on ? TipFirst : JointsFirst);
+        SecondCaption.Text = KeyLabels.Fill(on ? TipSecond : JointsSecond);
     }
 }

@@ -82,6 +82,12 @@ public sealed class DrivingFeedbackTests
         Assert.Equal(
             ["drive: D lamp dim alarm off", "brake: D lamp bright alarm off", "reverse: R lamp dim alarm on", "hand brake: P lamp dim alarm off"],
             seen);
+
+        // Off the driving set (a cut-scene, the arm's controls) the readout steps aside.
+        Assert.True(readout.Panel!.ActiveSelf);
+        GameController._instance!.Controls[3].SetActive(false);
+        runtime.Step(0.05);
+        Assert.False(readout.Panel.ActiveSelf);
     }
 
     [Fact]

@@ -63,6 +63,7 @@ public sealed class FamilyPlaythroughTests
     [Theory]
     [InlineData(15)]
     [InlineData(17)]
+    [InlineData(18)]
     [InlineData(20)]
     [InlineData(22)]
     public void LevelWithACountdown_Fails_WhenTheDriverOnlyAnswersThePanels(int level)

@@ -1,0 +1,294 @@
+using System.Numerics;
+using Groundwork.Desktop.Hud;
+using Groundwork.Desktop.Input;
+using Groundwork.Platform.Input;
+using Raylib_cs;
+
+namespace Groundwork.Desktop.Window;
+
+/// <summary>
+/// The F1 card: every binding, and the place to change them. Pick a cell (arrows or d-pad, or the mouse), press
+/// Enter or A, then the new key or pad button; Esc cancels, Delete clears a key slot, R or the reset button puts
+/// the defaults back. What a change did (a swap, a refusal) shows at the foot of the card.
+/// </summary>
+public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
+{
+    /// <summary>Columns of a row: two key slots and the pad button.</summary>
+    public const int Columns = 3;
+
+    // The card's two halves: driving and general on the left, the arm on the right; indices into BindingTable.Actions.
+    private static readonly int[][] Halves =
+    [
+        [0, 1, 2, 3, 4, 5, 6, 15, 16, 17, 18, 19],
+        [7, 8, 9, 10, 11, 12, 13, 14, 20],
+    ];
+
+    private readonly Rectangle[,] _cells = new Rectangle[BindingTable.Actions.Length, Columns];
+    private Rectangle _reset;
+    private float _messageLeft;
+
+    /// <summary>The selected action (index into <see cref="BindingTable.Actions"/>).</summary>
+    public int Action { get; private set; }
+
+    /// <summary>The selected column: 0 and 1 key slots, 2 the pad button.</summary>
+    public int Column { get; private set; }
+
+    /// <summary>True while the card waits for the new key or button.</summary>
+    public bool Capturing { get; private set; }
+
+    /// <summary>What the last change did.</summary>
+    public string Message { get; private set; } = "";
+
+    /// <summary>Set in a frame whose Esc the card used (to cancel), so the window does not also close the card.</summary>
+    public bool UsedEscape { get; private set; }
+
+    /// <summary>Starts waiting for a key for the given cell, as a click on it would.</summary>
+    public void Begin(int action, int column)
+    {
+        Action = action;
+        Column = column;
+        Capturing = true;
+        Say(Column == 2 ? "Press a pad button for " + BindingTable.ActionName(BindingTable.Actions[Action]) + " (Esc cancels)" : "Press a key for " + BindingTable.ActionName(BindingTable.Actions[Action]) + " (Esc cancels)");
+    }
+
+    /// <summary>Gives a captured key to the waiting cell (or the selection keys to the card); the window calls this once a frame while the card shows.</summary>
+    public void Update(float dt, Vector2 mouse, bool clicked)
+    {
+        UsedEscape = false;
+        _messageLeft -= dt;
+        var pad = DesktopInput.Pad;
+        if (Capturing)
+        {
+            Capture(pad);
+            return;
+        }
+
+        if (clicked)
+        {
+            Click(mouse);
+            return;
+        }
+
+        if (Pressed(KeyboardKey.Up, pad, GamepadButton.LeftFaceUp))
+        {
+            Step(-1);
+        }
+        else if (Pressed(KeyboardKey.Down, pad, GamepadButton.LeftFaceDown))
+        {
+            Step(1);
+        }
+        else if (Pressed(KeyboardKey.Left, pad, GamepadButton.LeftFaceLeft))
+        {
+            Side(-1);
+        }
+        else if (Pressed(KeyboardKey.Right, pad, GamepadButton.LeftFaceRight))
+        {
+            Side(1);
+        }
+        else if (Pressed(KeyboardKey.Enter, pad, GamepadButton.RightFaceDown) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            Begin(Action, Column);
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.Delete) || Raylib.IsKeyPressed(KeyboardKey.Backspace))
+        {
+            Say(Column == 2 ? bindings.BindPadNone(Action).Message : bindings.Clear(Action, Column).Message);
+        }
+        else if (Raylib.IsKeyPressed(KeyboardKey.R) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceUp)))
+        {
+            Reset();
+        }
+    }
+
+    /// <summary>Puts every default binding back.</summary>
+    public void Reset()
+    {
+        bindings.Reset();
+        Say("Every binding is back to its default");
+    }
+
+    /// <summary>Draws the card over a window of the given size.</summary>
+    public void Draw(int width, int height, float scale)
+    {
+        Raylib.DrawRectangle(0, 0, width, height, new Color(0, 0, 0, 150));
+        var rowHeight = 34 * scale;
+        var rows = Halves[0].Length;
+        var cardWidth = 1220 * scale;
+        var cardHeight = (176 * scale) + (rows * rowHeight);
+        var card = new Rectangle((width - cardWidth) * 0.5f, (height - cardHeight) * 0.5f, cardWidth, cardHeight);
+        Draw2D.SoftShadow(card, 24 * scale, 8 * scale, 0.4f);
+        Draw2D.Rounded(card, 24 * scale, new Color(22, 26, 34, 255));
+        var title = 32 * scale;
+        Raylib.DrawTextEx(fonts.Get(title), "Controls", new Vector2(card.X + (32 * scale), card.Y + (20 * scale)), title, FontSet.Spacing(title), Palette.Accent);
+        var small = 18 * scale;
+        var regular = fonts.Get(small, bold: false);
+        var bold = fonts.Get(small);
+        Raylib.DrawTextEx(regular, "Mouse: buttons and on-screen sticks.  Pad sticks and triggers drive and work the arm as well.", new Vector2(card.X + (220 * scale), card.Y + (32 * scale)), small, 0, Palette.TextDim);
+
+        var half = (card.Width - (64 * scale)) / 2f;
+        for (var h = 0; h < Halves.Length; h++)
+        {
+            var x = card.X + (32 * scale) + (h * (half + (16 * scale)));
+            var y = card.Y + (74 * scale);
+            Header(regular, small, x, y, half, scale);
+            y += rowHeight;
+            var list = Halves[h];
+            for (var r = 0; r < list.Length; r++)
+            {
+                Row(list[r], regular, bold, small, x, y, half, rowHeight, scale, r);
+                y += rowHeight;
+            }
+        }
+
+        var footY = card.Y + card.Height - (52 * scale);
+        _reset = new Rectangle(card.X + card.Width - (252 * scale), footY - (4 * scale), 220 * scale, 40 * scale);
+        Draw2D.Rounded(_reset, 12 * scale, Palette.PanelLight);
+        var resetText = "Reset to defaults (R)";
+        var m = fonts.Measure(resetText, small);
+        Raylib.DrawTextEx(bold, resetText, new Vector2(_reset.X + ((_reset.Width - m.X) * 0.5f), _reset.Y + ((_reset.Height - small) * 0.5f)), small, 0, Palette.Text);
+        var hint = Capturing || _messageLeft > 0 ? Message : "Arrows pick, Enter changes, Del clears, F1 or Esc closes";
+        Raylib.DrawTextEx(Capturing ? bold : regular, hint, new Vector2(card.X + (32 * scale), footY + (6 * scale)), small, 0, Capturing ? Palette.Accent : Palette.TextDim);
+    }
+
+    private void Header(Font font, float size, float x, float y, float width, float scale)
+    {
+        var (k1, k2, p) = ColumnX(x, width);
+        Raylib.DrawTextEx(font, "Action", new Vector2(x + (12 * scale), y), size, 0, Palette.TextDim);
+        Raylib.DrawTextEx(font, "Key", new Vector2(k1, y), size, 0, Palette.TextDim);
+        Raylib.DrawTextEx(font, "Other key", new Vector2(k2, y), size, 0, Palette.TextDim);
+        Raylib.DrawTextEx(font, "Pad", new Vector2(p, y), size, 0, Palette.TextDim);
+    }
+
+    private void Row(int action, Font regular, Font bold, float size, float x, float y, float width, float height, float scale, int r)
+    {
+        if (r % 2 == 0)
+        {
+            Draw2D.Rounded(new Rectangle(x, y - (6 * scale), width, height), 8 * scale, new Color(255, 255, 255, 10));
+        }
+
+        Raylib.DrawTextEx(regular, BindingTable.ActionName(BindingTable.Actions[action]), new Vector2(x + (12 * scale), y), size, 0, Palette.TextDim);
+        var (k1, k2, p) = ColumnX(x, width);
+        float[] starts = [k1, k2, p];
+        for (var c = 0; c < Columns; c++)
+        {
+            var cellWidth = (c == 2 ? x + width - p : k2 - k1) - (8 * scale);
+            var cell = new Rectangle(starts[c] - (8 * scale), y - (5 * scale), cellWidth, height - (4 * scale));
+            _cells[action, c] = cell;
+            var selected = action == Action && c == Column;
+            if (selected)
+            {
+                Draw2D.Rounded(cell, 8 * scale, Capturing ? Palette.Fade(Palette.Accent, 0.35f) : new Color(255, 255, 255, 30));
+                Draw2D.RoundedLine(cell, 8 * scale, 2 * scale, Palette.Accent);
+            }
+
+            var text = c == 2 ? KeyNames.Pad(bindings.PadAt(action)) : KeyNames.Key(bindings.KeyAt(action, c));
+            if (selected && Capturing)
+            {
+                text = "...";
+            }
+
+            Raylib.DrawTextEx(c == 2 ? regular : bold, text, new Vector2(starts[c], y), size, 0, c == 2 ? Palette.TextDim : Palette.Text);
+        }
+    }
+
+    private static (float Key1, float Key2, float Pad) ColumnX(float x, float width) =>
+        (x + (width * 0.50f), x + (width * 0.66f), x + (width * 0.83f));
+
+    private void Capture(int pad)
+    {
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape))
+        {
+            Capturing = false;
+            UsedEscape = true;
+            Say("Not changed");
+            return;
+        }
+
+        if (Column == 2)
+        {
+            if (pad >= 0 && (GamepadButton)Raylib.GetGamepadButtonPressed() is var button && button != GamepadButton.Unknown && Raylib.IsGamepadButtonPressed(pad, button))
+            {
+                Capturing = false;
+                Say(bindings.BindPad(Action, button).Message);
+            }
+
+            return;
+        }
+
+        var key = (KeyboardKey)Raylib.GetKeyPressed();
+        if (key != KeyboardKey.Null)
+        {
+            Capturing = false;
+            Say(bindings.BindKey(Action, Column, key).Message);
+        }
+    }
+
+    private void Click(Vector2 mouse)
+    {
+        if (Raylib.CheckCollisionPointRec(mouse, _reset))
+        {
+            Reset();
+            return;
+        }
+
+        for (var a = 0; a < BindingTable.Actions.Length; a++)
+        {
+            for (var c = 0; c < Columns; c++)
+            {
+                if (Raylib.CheckCollisionPointRec(mouse, _cells[a, c]))
+                {
+                    Begin(a, c);
+                    return;
+                }
+            }
+        }
+    }
+
+    private void Step(int delta)
+    {
+        var (h, r) = Place(Action);
+        var list = Halves[h];
+        Action = list[Math.Clamp(r + delta, 0, list.Length - 1)];
+    }
+
+    private void Side(int delta)
+    {
+        var column = Column + delta;
+        if (column is >= 0 and < Columns)
+        {
+            Column = column;
+            return;
+        }
+
+        // Past the edge of a half: on to the same row of the other half.
+        var (h, r) = Place(Action);
+        var other = Halves[1 - h];
+        if ((h == 0 && delta > 0) || (h == 1 && delta < 0))
+        {
+            Action = other[Math.Min(r, other.Length - 1)];
+            Column = delta > 0 ? 0 : Columns - 1;
+        }
+    }
+
+    private static (int Half, int Row) Place(int action)
+    {
+        for (var h = 0; h < Halves.Length; h++)
+        {
+            var r = Array.IndexOf(Halves[h], action);
+            if (r >= 0)
+            {
+                return (h, r);
+            }
+        }
+
+        return (0, 0);
+    }
+
+    private static bool Pressed(KeyboardKey key, int pad, GamepadButton button) =>
+        Raylib.IsKeyPressed(key) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, button));
+
+    private void Say(string message)
+    {
+        Message = message;
+        _messageLeft = 4f;
+    }
+}

@@ -1,0 +1,75 @@
+namespace Groundwork.Game.Tests.Desktop;
+
+/// <summary>A binding changed on the F1 card is saved, and the next start drives with it.</summary>
+[Collection(WindowCollection.Name)]
+public sealed class RebindWindowTests : IDisposable
+{
+    // Runs the game in the background, focuses its window once it shows, and types the given xdotool steps:
+    // "tap KEY" presses and releases a key over a few frames, "hold KEY" keeps it down until the game ends.
+    // Then prints the game's output and exits with its code. $1 is the output file, $2 the steps.
+    private const string Driver = """
+        log=$1; steps=$2; shift 2
+        "$@" >"$log" 2>&1 &
+        game=$!
+        window=$(xdotool search --sync --onlyvisible --name '^Groundwork$' | head -n 1)
+        xdotool windowfocus "$window"; sleep 2
+        for step in $steps; do
+          case $step in
+            tap:*) xdotool keydown "${step#tap:}"; sleep 0.15; xdotool keyup "${step#tap:}"; sleep 0.4 ;;
+            hold:*) xdotool keydown "${step#hold:}" ;;
+          esac
+        done
+        wait "$game"; code=$?
+        xdotool keyup u w 2>/dev/null
+        cat "$log"
+        exit "$code"
+        """;
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("groundwork-rebind-").FullName;
+
+    [FocusFact]
+    public void AccelerateRebound_OnTheCard_DrivesWithTheNewKeyAfterARestart_AndNotWithTheOld()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+
+        // The card opens on Accelerate's first key: Enter, then the new key, then F1 closes the card.
+        var (exit, output) = Run(data, "tap:F1 tap:Return tap:u tap:F1", ["--level", "0", "--frames", "240"]);
+        Assert.True(exit == 0, $"exit code {exit}: {output}");
+        var saved = File.ReadAllText(Path.Combine(data, "desktop.json"));
+        Assert.Contains("\"U\"", saved, StringComparison.Ordinal);
+
+        var withNew = Speed(Run(data, "hold:u", ["--level", "0", "--click", "StartBtn", "--frames", "420"]));
+        var withOld = Speed(Run(data, "hold:w", ["--level", "0", "--click", "StartBtn", "--frames", "420"]));
+
+        Assert.True(withNew >= 8, $"holding the new key: {withNew} km/h");
+        Assert.True(withOld <= 1, $"holding the old key: {withOld} km/h");
+    }
+
+    private (int Exit, string Output) Run(string data, string steps, string[] args)
+    {
+        string[] driver = ["sh", "-c", Driver, "sh", Path.Combine(_dir, "game.log"), steps];
+        return GameProcess.RunWith(1280, 720, new Dictionary<string, string>(), driver,
+            [.. args, "--screenshot", Path.Combine(_dir, "shot.png"), "--data-dir", data, "--log"]);
+    }
+
+    private static int Speed((int Exit, string Output) run)
+    {
+        Assert.True(run.Exit == 0, $"exit code {run.Exit}: {run.Output}");
+        const string Marker = "screenshot: player vehicle at ";
+        var at = run.Output.IndexOf(Marker, StringComparison.Ordinal);
+        Assert.True(at >= 0, "no speed logged: " + run.Output);
+        var rest = run.Output[(at + Marker.Length)..];
+        return int.Parse(rest[..rest.IndexOf(' ', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
