@@ -116,7 +116,7 @@ public sealed class BindingTable
         Set(Key.Stick2Right, KeyboardKey.Kp6, KeyboardKey.Right);
         Set(Key.Stick2Up, KeyboardKey.Kp8, KeyboardKey.Up);
         Set(Key.Stick2Down, KeyboardKey.Kp5, KeyboardKey.Down);
-        Set(Key.Confirm, KeyboardKey.Enter, KeyboardKey.KpEnter, GamepadButton.RightFaceRight);
+        Set(Key.Confirm, KeyboardKey.Enter, KeyboardKey.KpEnter);
         Set(Key.Back, KeyboardKey.Escape, pad: GamepadButton.MiddleRight);
         Set(Key.Help, KeyboardKey.F2);
         Set(Key.Debug, KeyboardKey.F3);

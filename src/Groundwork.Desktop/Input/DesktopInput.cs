@@ -13,6 +13,9 @@ namespace Groundwork.Desktop.Input;
 public sealed class DesktopInput : IInputSource
 {
     private const float DeadZone = 0.18f;
+
+    // A stick pushed this far moves the focus once; it moves again after coming back.
+    private const float NavStick = 0.6f;
     private readonly ControlSets _sets;
     private readonly BindingTable _bindings;
     private readonly bool[] _triggerSeen = new bool[2];
@@ -68,6 +71,7 @@ public sealed class DesktopInput : IInputSource
             state.SetKey(actions[i], _latch.Filter(i, Down(i, pad, yieldsToArm), blocked: false));
         }
 
+        PollNavigation(state, pad);
         var keyHorizontal = (state.IsHeld(Key.Right) ? 1f : 0f) - (state.IsHeld(Key.Left) ? 1f : 0f);
         var keyVertical = (state.IsHeld(Key.Up) ? 1f : 0f) - (state.IsHeld(Key.Down) ? 1f : 0f);
         state.SetKeyAxes(keyHorizontal, keyVertical);
@@ -102,6 +106,30 @@ public sealed class DesktopInput : IInputSource
         }
 
         PollPointer(state);
+    }
+
+    // The pad browses the buttons: d-pad or left stick moves the focus, A clicks the focused button, B goes back.
+    private void PollNavigation(InputState state, int pad)
+    {
+        if (pad < 0)
+        {
+            state.SetKey(Key.NavUp, false);
+            state.SetKey(Key.NavDown, false);
+            state.SetKey(Key.NavLeft, false);
+            state.SetKey(Key.NavRight, false);
+            state.SetKey(Key.NavAccept, false);
+            state.SetKey(Key.NavBack, false);
+            return;
+        }
+
+        var x = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftX);
+        var y = Raylib.GetGamepadAxisMovement(pad, GamepadAxis.LeftY);
+        state.SetKey(Key.NavUp, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceUp) || y < -NavStick);
+        state.SetKey(Key.NavDown, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceDown) || y > NavStick);
+        state.SetKey(Key.NavLeft, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceLeft) || x < -NavStick);
+        state.SetKey(Key.NavRight, Raylib.IsGamepadButtonDown(pad, GamepadButton.LeftFaceRight) || x > NavStick);
+        state.SetKey(Key.NavAccept, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceDown));
+        state.SetKey(Key.NavBack, Raylib.IsGamepadButtonDown(pad, GamepadButton.RightFaceRight));
     }
 
     private bool Down(int action, int pad, bool yieldsToArm)

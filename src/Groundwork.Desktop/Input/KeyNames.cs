@@ -5,8 +5,21 @@ namespace Groundwork.Desktop.Input;
 /// <summary>The names of keys and pad buttons as the player reads them on the card and in the README.</summary>
 public static class KeyNames
 {
-    /// <summary>A key's name: "W", "Up", "Num 4", "Esc"; empty for no key.</summary>
-    public static string Key(KeyboardKey key) => key switch
+    private static readonly Dictionary<KeyboardKey, string> Names = [];
+
+    /// <summary>A key's name: "W", "Up", "Num 4", "Esc"; empty for no key. Made once per key, so drawing builds no string.</summary>
+    public static string Key(KeyboardKey key)
+    {
+        if (!Names.TryGetValue(key, out var name))
+        {
+            name = Make(key);
+            Names[key] = name;
+        }
+
+        return name;
+    }
+
+    private static string Make(KeyboardKey key) => key switch
     {
         KeyboardKey.Null => "",
         >= KeyboardKey.A and <= KeyboardKey.Z => ((char)key).ToString(),

@@ -25,6 +25,14 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
 
     private readonly Rectangle[,] _cells = new Rectangle[BindingTable.Actions.Length, Columns];
     private Rectangle _reset;
+    private Rectangle _smaller;
+    private Rectangle _larger;
+
+    /// <summary>The UI scale in percent, and how to change it (the window's setting); the card shows both buttons when set.</summary>
+    public Func<int>? UiScale { get; set; }
+
+    /// <summary>Sets the UI scale in percent.</summary>
+    public Action<int>? SetUiScale { get; set; }
     private float _messageLeft;
 
     /// <summary>The selected action (index into <see cref="BindingTable.Actions"/>).</summary>
@@ -145,8 +153,40 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
         var resetText = "Reset to defaults (R)";
         var m = fonts.Measure(resetText, small);
         Raylib.DrawTextEx(bold, resetText, new Vector2(_reset.X + ((_reset.Width - m.X) * 0.5f), _reset.Y + ((_reset.Height - small) * 0.5f)), small, 0, Palette.Text);
+        if (UiScale is not null)
+        {
+            // The UI scale sits beside the reset: minus, the value, plus.
+            _larger = new Rectangle(_reset.X - (60 * scale), _reset.Y, 40 * scale, _reset.Height);
+            _smaller = new Rectangle(_larger.X - (150 * scale), _reset.Y, 40 * scale, _reset.Height);
+            Draw2D.Rounded(_smaller, 12 * scale, Palette.PanelLight);
+            Draw2D.Rounded(_larger, 12 * scale, Palette.PanelLight);
+            Raylib.DrawTextEx(bold, "-", new Vector2(_smaller.X + (15 * scale), _smaller.Y + ((_smaller.Height - small) * 0.5f)), small, 0, Palette.Text);
+            Raylib.DrawTextEx(bold, "+", new Vector2(_larger.X + (13 * scale), _larger.Y + ((_larger.Height - small) * 0.5f)), small, 0, Palette.Text);
+            var value = ScaleText(UiScale());
+            var vm = fonts.Measure(value, small);
+            Raylib.DrawTextEx(bold, value, new Vector2(_smaller.X + _smaller.Width + ((_larger.X - _smaller.X - _smaller.Width - vm.X) * 0.5f), _reset.Y + ((_reset.Height - small) * 0.5f)), small, 0, Palette.Text);
+            var caption = "UI scale (Ctrl - / +)";
+            var cm = fonts.Measure(caption, small, bold: false);
+            Raylib.DrawTextEx(regular, caption, new Vector2(_smaller.X - cm.X - (12 * scale), _reset.Y + ((_reset.Height - small) * 0.5f)), small, 0, Palette.TextDim);
+        }
+
         var hint = Capturing || _messageLeft > 0 ? Message : "Arrows pick, Enter changes, Del clears, F1 or Esc closes";
         Raylib.DrawTextEx(Capturing ? bold : regular, hint, new Vector2(card.X + (32 * scale), footY + (6 * scale)), small, 0, Capturing ? Palette.Accent : Palette.TextDim);
+    }
+
+    private string? _scaleText;
+    private int _scaleShown = -1;
+
+    // Formatted once per value, so the card builds no string while it stays.
+    private string ScaleText(int percent)
+    {
+        if (percent != _scaleShown)
+        {
+            _scaleShown = percent;
+            _scaleText = percent.ToString(System.Globalization.CultureInfo.InvariantCulture) + " %";
+        }
+
+        return _scaleText!;
     }
 
     private void Header(Font font, float size, float x, float y, float width, float scale)
@@ -167,11 +207,11 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
 
         Raylib.DrawTextEx(regular, BindingTable.ActionName(BindingTable.Actions[action]), new Vector2(x + (12 * scale), y), size, 0, Palette.TextDim);
         var (k1, k2, p) = ColumnX(x, width);
-        float[] starts = [k1, k2, p];
         for (var c = 0; c < Columns; c++)
         {
+            var start = c switch { 0 => k1, 1 => k2, _ => p };
             var cellWidth = (c == 2 ? x + width - p : k2 - k1) - (8 * scale);
-            var cell = new Rectangle(starts[c] - (8 * scale), y - (5 * scale), cellWidth, height - (4 * scale));
+            var cell = new Rectangle(start - (8 * scale), y - (5 * scale), cellWidth, height - (4 * scale));
             _cells[action, c] = cell;
             var selected = action == Action && c == Column;
             if (selected)
@@ -186,7 +226,7 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
                 text = "...";
             }
 
-            Raylib.DrawTextEx(c == 2 ? regular : bold, text, new Vector2(starts[c], y), size, 0, c == 2 ? Palette.TextDim : Palette.Text);
+            Raylib.DrawTextEx(c == 2 ? regular : bold, text, new Vector2(start, y), size, 0, c == 2 ? Palette.TextDim : Palette.Text);
         }
     }
 
@@ -228,6 +268,21 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
         {
             Reset();
             return;
+        }
+
+        if (UiScale is not null && SetUiScale is not null)
+        {
+            if (Raylib.CheckCollisionPointRec(mouse, _smaller))
+            {
+                SetUiScale(UiScale() - 5);
+                return;
+            }
+
+            if (Raylib.CheckCollisionPointRec(mouse, _larger))
+            {
+                SetUiScale(UiScale() + 5);
+                return;
+            }
         }
 
         for (var a = 0; a < BindingTable.Actions.Length; a++)

@@ -24,10 +24,8 @@ public sealed partial class GameWindow
         follow.Mode = _host.Settings.Camera;
         follow.NextMode();
         _host.Settings.Camera = follow.Mode;
-        if (_options.Screenshot is null)
-        {
-            _host.Settings.Save(_host.Paths.DesktopSettings, _host.Log);
-        }
+        _host.Settings.Save(_host.Paths.DesktopSettings, _host.Log);
+        _host.Log.Write("driving view: " + follow.Mode.ToString());
     }
 
     /// <summary>What the window settles before each runtime step: the driving view, the bindings card's hold, the driver.</summary>

@@ -66,6 +66,7 @@ public sealed partial class GameWindow
         if (scene is not null)
         {
             _hud.Draw(runtime.Canvas);
+            FocusRing.Draw(runtime.Canvas);
             _minimap.Draw(scene, runtime.Canvas, _renderer, dt);
         }
 
@@ -112,6 +113,7 @@ public sealed partial class GameWindow
             return;
         }
 
+        UiScaleKeys();
         if (BoundPressed(Key.Fullscreen))
         {
             ToggleFullscreen();

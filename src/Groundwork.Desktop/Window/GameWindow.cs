@@ -43,6 +43,7 @@ public sealed partial class GameWindow : IDisposable
     private int Loop()
     {
         LoadBindings();
+        ApplyUiScale();
         Open();
         if (_host.LoadStartScene(_options.Level, _options.Scene) is { } problem)
         {
@@ -121,6 +122,8 @@ public sealed partial class GameWindow : IDisposable
         _overlays = new Overlays(_hud) { Edges = _input.Edges };
         _card = new BindingsCard(fonts, _bindings);
         _overlays.Card = _card;
+        _card.UiScale = () => _host.Settings.UiScale;
+        _card.SetUiScale = SetUiScale;
         _audio = AudioOutput.Open(_host.Log, traceLevel);
         _host.Shell.Clipboard = static text => Raylib.SetClipboardText(text);
         _host.Shell.Toast = _overlays.Toast;

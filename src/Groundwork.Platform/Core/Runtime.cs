@@ -117,6 +117,7 @@ public sealed class Runtime
         RunPendingStarts(beforeUpdate: true);
         Scheduler.RunEarly();
         Canvas.DeliverPointer();
+        Canvas.Navigate();
         Walk(_updateHooks, HookMask.Update);
         Scheduler.RunDue();
         RunPendingStarts(beforeUpdate: false);

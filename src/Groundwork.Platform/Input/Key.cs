@@ -27,4 +27,11 @@ public enum Key
     Confirm,
     // The arm sticks switch between joints and the bucket.
     TipControl,
+    // Moving the focus between buttons (a pad's d-pad or stick), clicking the focused one, and going back.
+    NavUp,
+    NavDown,
+    NavLeft,
+    NavRight,
+    NavAccept,
+    NavBack,
 }

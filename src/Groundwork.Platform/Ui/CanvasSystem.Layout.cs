@@ -51,7 +51,7 @@ public sealed partial class CanvasSystem
         ScreenSize = _runtime.Input.ScreenSize;
         var size = Vector2.Max(ScreenSize, Vector2.One);
         // Narrower than 16:9 the width decides, so a layout made for 1280 reference pixels across still fits.
-        Scale = ScaleFor(size.X, size.Y);
+        Scale = ScaleFor(size.X, size.Y) * _uiScale;
         _elements.Clear();
         _targets.Clear();
         _targetComponents.Clear();
@@ -160,6 +160,11 @@ public sealed partial class CanvasSystem
 
         var localScale = obj.Transform.LocalScale;
         var own = new Vector2(localScale.X, localScale.Y);
+        if (_uiScale > 1f && anchorMin == anchorMax)
+        {
+            own *= FitInside(extent * own, ScreenSize);
+        }
+
         scale = parentScale * own;
         var drawn = extent * own;
         var origin = pivotPoint - (pivot * drawn);
