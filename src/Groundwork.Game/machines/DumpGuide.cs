@@ -147,9 +147,10 @@ public sealed class DumpGuide : Behaviour
 
     private Collider? FindZone(Vector3 from)
     {
-        // Straight down through whatever volumes lie under the bucket (target volumes, pickups) to the first zone.
-        var origin = from;
-        var left = Reach;
+        // Straight down through whatever volumes lie under the bucket (target volumes, pickups) to the first zone;
+        // from a little above it, since a ray that starts inside a zone does not see it.
+        var origin = from + new Vector3(0f, Lift, 0f);
+        var left = Reach + Lift;
         for (var i = 0; i < 6 && left > 0f; i++)
         {
             if (!Physics.Raycast(origin, -Vector3.UnitY, left, out var hit, _body, hitTriggers: true))
