@@ -48,6 +48,42 @@ public sealed class SceneCatalog
         }
     }
 
+    /// <summary>
+    /// Starts building the start scene (the named one, the level scene with a level, else the menu) on another
+    /// thread and throws it away, to be waited for before the real load: the documents are then parsed and the
+    /// loader compiled while the window opens. Faults are not reported here; the load reports them.
+    /// </summary>
+    public Task Prepare(int? level, string? sceneName)
+    {
+        if (_content is null)
+        {
+            return Task.CompletedTask;
+        }
+
+        var index = level is null ? 0 : 1;
+        foreach (var entry in _content.Scenes)
+        {
+            if (sceneName is null ? entry.BuildIndex == index : entry.Name == sceneName)
+            {
+                var loader = _content.Loader;
+                var file = entry.File;
+                return Task.Run(() =>
+                {
+                    try
+                    {
+                        loader.Prepare(file);
+                    }
+                    catch (Exception ex) when (ex is SceneDocumentException or IOException or InvalidOperationException)
+                    {
+                        // The load on the main thread meets the same fault and reports it.
+                    }
+                });
+            }
+        }
+
+        return Task.CompletedTask;
+    }
+
     /// <summary>True when a scene of this name was registered.</summary>
     public bool Has(string name)
     {

@@ -42,9 +42,12 @@ public sealed partial class GameWindow : IDisposable
 
     private int Loop()
     {
+        // The start scene is built once, and thrown away, while the window opens: the load after it is then quick.
+        var prepared = _host.Scenes.Prepare(_options.Level, _options.Scene);
         LoadBindings();
         ApplyUiScale();
         Open();
+        prepared.Wait();
         if (_host.LoadStartScene(_options.Level, _options.Scene) is { } problem)
         {
             Console.Error.WriteLine("groundwork: " + problem);

@@ -38,6 +38,20 @@ public sealed class SceneLoader
     }
 
     /// <summary>
+    /// Builds a scene document as a load would (levels left for their activation) and throws the objects away,
+    /// so that a load soon after finds its documents parsed and the code that builds them compiled. Meant to run
+    /// on another thread while the window opens; a fault is left for the real load to report.
+    /// </summary>
+    /// <exception cref="SceneDocumentException">The document or a prefab it uses is broken.</exception>
+    public void Prepare(string file)
+    {
+        var build = new SceneBuild(this, null, sceneKnown: true) { DefersInactiveLevels = true };
+        build.BuildScene(FullPath(file));
+        build.Resolve();
+        build.PlaceOnCanvas();
+    }
+
+    /// <summary>
     /// Instantiates a prefab into a running scene, as a root or under <paramref name="parent"/>; its hooks run as
     /// for any activation. Its <c>scene:</c> paths and canvas placements refer to <paramref name="scene"/>.
     /// </summary>

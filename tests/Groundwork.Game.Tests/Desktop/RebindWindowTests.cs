@@ -1,7 +1,7 @@
 namespace Groundwork.Game.Tests.Desktop;
 
 /// <summary>A binding changed on the F1 card is saved, and the next start drives with it.</summary>
-[Collection(WindowCollection.Name)]
+[Collection(RebindWindowCollection.Name)]
 public sealed class RebindWindowTests : IDisposable
 {
     // Runs the game in the background, focuses its window once it shows, and types the given xdotool steps:
@@ -12,7 +12,10 @@ public sealed class RebindWindowTests : IDisposable
         "$@" >"$log" 2>&1 &
         game=$!
         window=$(xdotool search --sync --onlyvisible --name '^Groundwork$' | head -n 1)
-        xdotool windowfocus "$window"; sleep 2
+        xdotool windowfocus "$window"
+        # A held key goes down at once: the level's hint stops game time three game seconds into play, and
+        # without vsync those can pass in under a second. Taps wait for the game to settle first.
+        case $steps in hold:*) ;; *) sleep 2 ;; esac
         for step in $steps; do
           case $step in
             tap:*) xdotool keydown "${step#tap:}"; sleep 0.15; xdotool keyup "${step#tap:}"; sleep 0.4 ;;
@@ -32,8 +35,10 @@ public sealed class RebindWindowTests : IDisposable
     {
         var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
 
-        // The card opens on Accelerate's first key: Enter, then the new key, then F1 closes the card.
-        var (exit, output) = Run(data, "tap:F1 tap:Return tap:u tap:F1", ["--level", "0", "--frames", "240"]);
+        // The card opens on Accelerate's first key: Enter, then the new key, then F1 closes the card. The keys take
+        // some 4.5 s of wall time after the window shows, and a screenshot run draws without vsync, so the run is
+        // given frames enough for that at a couple of hundred frames a second.
+        var (exit, output) = Run(data, "tap:F1 tap:Return tap:u tap:F1", ["--level", "0", "--frames", "1200"]);
         Assert.True(exit == 0, $"exit code {exit}: {output}");
         var saved = File.ReadAllText(Path.Combine(data, "desktop.json"));
         Assert.Contains("\"U\"", saved, StringComparison.Ordinal);

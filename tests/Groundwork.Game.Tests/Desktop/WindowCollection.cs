@@ -9,3 +9,10 @@ public sealed class WindowCollection
 {
     public const string Name = "window";
 }
+
+/// <summary>The rebinding test, which runs the game three times for some 15 s each, beside the other window tests.</summary>
+[CollectionDefinition(Name)]
+public sealed class RebindWindowCollection
+{
+    public const string Name = "window rebind";
+}
