@@ -47,6 +47,9 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
     /// <summary>What the last change did.</summary>
     public string Message { get; private set; } = "";
 
+    /// <summary>Set in a frame in which the pad's B asked the card to close.</summary>
+    public bool CloseRequested { get; private set; }
+
     /// <summary>Set in a frame whose Esc the card used (to cancel), so the window does not also close the card.</summary>
     public bool UsedEscape { get; private set; }
 
@@ -63,6 +66,7 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
     public void Update(float dt, Vector2 mouse, bool clicked)
     {
         UsedEscape = false;
+        CloseRequested = false;
         _messageLeft -= dt;
         var pad = DesktopInput.Pad;
         if (Capturing)
@@ -74,6 +78,12 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
         if (clicked)
         {
             Click(mouse);
+            return;
+        }
+
+        if (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, GamepadButton.RightFaceRight))
+        {
+            CloseRequested = true;
             return;
         }
 
@@ -170,7 +180,7 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
             Raylib.DrawTextEx(regular, caption, new Vector2(_smaller.X - cm.X - (12 * scale), _reset.Y + ((_reset.Height - small) * 0.5f)), small, 0, Palette.TextDim);
         }
 
-        var hint = Capturing || _messageLeft > 0 ? Message : "Arrows pick, Enter changes, Del clears, F1 or Esc closes";
+        var hint = Capturing || _messageLeft > 0 ? Message : "Arrows or d-pad pick, Enter or A changes, Del clears, F1, Esc or B closes";
         Raylib.DrawTextEx(Capturing ? bold : regular, hint, new Vector2(card.X + (32 * scale), footY + (6 * scale)), small, 0, Capturing ? Palette.Accent : Palette.TextDim);
     }
 

@@ -96,7 +96,8 @@ public sealed partial class GameWindow
     private void WindowKeys()
     {
         var cardWasUp = _overlays.ShowBindings;
-        if (Raylib.IsKeyPressed(KeyboardKey.F1))
+        var pad = DesktopInput.Pad;
+        if (Raylib.IsKeyPressed(KeyboardKey.F1) || (pad >= 0 && Raylib.IsGamepadButtonPressed(pad, GamepadButton.MiddleLeft)))
         {
             _overlays.ShowBindings = !_overlays.ShowBindings;
         }
@@ -105,7 +106,7 @@ public sealed partial class GameWindow
         {
             // The card owns the keys while it shows: a key pressed to rebind must not also do its old job.
             CardKeys(Raylib.GetFrameTime());
-            if (Raylib.IsKeyPressed(KeyboardKey.Escape) && !_card!.UsedEscape && !_card.Capturing)
+            if ((Raylib.IsKeyPressed(KeyboardKey.Escape) && !_card!.UsedEscape && !_card.Capturing) || _card!.CloseRequested)
             {
                 _overlays.ShowBindings = false;
             }
@@ -235,7 +236,7 @@ public sealed partial class GameWindow
             // What the player's vehicle was doing in the frame, so a run driven from outside can be checked.
             if (_host.Runtime.Scenes.Active?.FindWithTag("Player")?.GetComponent<Groundwork.Platform.Physics.Rigidbody>() is { } body)
             {
-                _host.Log.Write(string.Create(CultureInfo.InvariantCulture, $"screenshot: player vehicle at {body.Velocity.Length() * 3.6f:0} km/h"));
+                _host.Log.Write(string.Create(CultureInfo.InvariantCulture, $"screenshot: player vehicle at {body.Velocity.Length() * 3.6f:0} km/h, pedal {_host.Runtime.Input.GetAxis("Vertical"):0.00}"));
             }
             return 0;
         }

@@ -21,7 +21,7 @@ public sealed class BindingsReadmeTests
             expected.Add($"| {BindingTable.ActionName(BindingTable.Actions[a])} | {table.KeysLabel(a)} | {table.PadLabel(a)} |");
         }
 
-        expected.Add("| this card of every binding (kept) | F1 | |");
+        expected.Add("| this card of every binding (kept) | F1 | Back (View) |");
         Assert.Equal(expected, rows);
     }
 }

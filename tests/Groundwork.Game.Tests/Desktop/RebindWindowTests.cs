@@ -43,11 +43,12 @@ public sealed class RebindWindowTests : IDisposable
         var saved = File.ReadAllText(Path.Combine(data, "desktop.json"));
         Assert.Contains("\"U\"", saved, StringComparison.Ordinal);
 
-        var withNew = Speed(Run(data, "hold:u", ["--level", "0", "--click", "StartBtn", "--frames", "420"]));
-        var withOld = Speed(Run(data, "hold:w", ["--level", "0", "--click", "StartBtn", "--frames", "420"]));
+        var withNew = Drive(Run(data, "hold:u", ["--level", "0", "--click", "StartBtn", "--frames", "420"]));
+        var withOld = Drive(Run(data, "hold:w", ["--level", "0", "--click", "StartBtn", "--frames", "420"]));
 
-        Assert.True(withNew >= 8, $"holding the new key: {withNew} km/h");
-        Assert.True(withOld <= 1, $"holding the old key: {withOld} km/h");
+        // The pedal is what the key holds; the speed shows the truck went (the hint card stops it after 3 s of play).
+        Assert.True(withNew.Pedal >= 0.99 && withNew.Speed >= 1, $"holding the new key: pedal {withNew.Pedal}, {withNew.Speed} km/h");
+        Assert.True(withOld.Pedal == 0 && withOld.Speed == 0, $"holding the old key: pedal {withOld.Pedal}, {withOld.Speed} km/h");
     }
 
     private (int Exit, string Output) Run(string data, string steps, string[] args)
@@ -57,14 +58,13 @@ public sealed class RebindWindowTests : IDisposable
             [.. args, "--screenshot", Path.Combine(_dir, "shot.png"), "--data-dir", data, "--log"]);
     }
 
-    private static int Speed((int Exit, string Output) run)
+    private static (int Speed, double Pedal) Drive((int Exit, string Output) run)
     {
         Assert.True(run.Exit == 0, $"exit code {run.Exit}: {run.Output}");
-        const string Marker = "screenshot: player vehicle at ";
-        var at = run.Output.IndexOf(Marker, StringComparison.Ordinal);
-        Assert.True(at >= 0, "no speed logged: " + run.Output);
-        var rest = run.Output[(at + Marker.Length)..];
-        return int.Parse(rest[..rest.IndexOf(' ', StringComparison.Ordinal)], System.Globalization.CultureInfo.InvariantCulture);
+        var line = System.Text.RegularExpressions.Regex.Match(run.Output, @"screenshot: player vehicle at (\d+) km/h, pedal (-?[\d.]+)");
+        Assert.True(line.Success, "no speed logged: " + run.Output);
+        var culture = System.Globalization.CultureInfo.InvariantCulture;
+        return (int.Parse(line.Groups[1].Value, culture), double.Parse(line.Groups[2].Value, culture));
     }
 
     public void Dispose()
