@@ -57,19 +57,8 @@ public sealed class ContentFaultProcessTests : IDisposable
         Assert.True(File.Exists(screenshot), "the window did not draw the fault screen");
     }
 
-    // xvfb-run now and then fails to remove its own temporary folder after a game that quits within a second, and
-    // then reports its own code 5 instead of the game's; such a run says nothing about the game and is repeated.
-    private static (int ExitCode, string Output) RunWindow(Dictionary<string, string> environment, string[] args)
-    {
-        for (var attempt = 1; ; attempt++)
-        {
-            var run = GameProcess.RunWith(1280, 720, environment, [], args);
-            if (attempt == 3 || run.ExitCode != 5 || !run.Output.Contains("xvfb-run: error: problem while cleaning up", StringComparison.Ordinal))
-            {
-                return run;
-            }
-        }
-    }
+    private static (int ExitCode, string Output) RunWindow(Dictionary<string, string> environment, string[] args) =>
+        GameProcess.RunWith(1280, 720, environment, [], args);
 
     private static Dictionary<string, string> Environment(BrokenContent content) => new() { [SceneCatalog.ContentVariable] = content.Root };
 

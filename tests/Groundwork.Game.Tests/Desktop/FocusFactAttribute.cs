@@ -1,6 +1,6 @@
 namespace Groundwork.Game.Tests.Desktop;
 
-/// <summary>A window test that types on the window with xdotool: skipped, with the reason, only without xvfb-run or xdotool.</summary>
+/// <summary>A window test that types on the window with xdotool: skipped, with the reason, only without Xvfb or xdotool.</summary>
 public sealed class FocusFactAttribute : FactAttribute
 {
     public FocusFactAttribute()

@@ -2,11 +2,11 @@ using System.Diagnostics;
 
 namespace Groundwork.Game.Tests.Desktop;
 
-/// <summary>Runs the built game (the desktop project's own output, next to its copied content) under Xvfb.</summary>
+/// <summary>Runs the built game (the desktop project's own output, next to its copied content) on a virtual screen.</summary>
 public static class GameProcess
 {
     /// <summary>Why window tests cannot run here, or null when they can.</summary>
-    public static string? SkipReason => FindOnPath("xvfb-run") is null ? "xvfb-run is not installed" : null;
+    public static string? SkipReason => VirtualScreen.SkipReason;
 
     /// <summary>Why window tests that also run <paramref name="tool"/> on the virtual screen cannot run here, or null when they can.</summary>
     public static string? SkipReasonWith(string tool) => SkipReason ?? (FindOnPath(tool) is null ? tool + " is not installed" : null);
@@ -22,18 +22,16 @@ public static class GameProcess
     /// </summary>
     public static (int ExitCode, string Output) RunWith(int screenWidth, int screenHeight, IReadOnlyDictionary<string, string> environment, IReadOnlyList<string> driver, IReadOnlyList<string> args)
     {
-        var start = new ProcessStartInfo("xvfb-run")
+        using var screen = VirtualScreen.Start(screenWidth, screenHeight);
+        var start = new ProcessStartInfo(driver.Count > 0 ? driver[0] : "dotnet")
         {
             UseShellExecute = false,
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        start.ArgumentList.Add("-a");
-        start.ArgumentList.Add("-s");
-        start.ArgumentList.Add($"-screen 0 {screenWidth}x{screenHeight}x24");
-        foreach (var d in driver)
+        for (var i = 1; i < driver.Count; i++)
         {
-            start.ArgumentList.Add(d);
+            start.ArgumentList.Add(driver[i]);
         }
 
         foreach (var (name, value) in environment)
@@ -41,7 +39,14 @@ public static class GameProcess
             start.Environment[name] = value;
         }
 
-        start.ArgumentList.Add("dotnet");
+        start.Environment["DISPLAY"] = screen.Display;
+        start.Environment.Remove("WAYLAND_DISPLAY");
+        start.Environment.Remove("XAUTHORITY");
+        if (driver.Count > 0)
+        {
+            start.ArgumentList.Add("dotnet");
+        }
+
         start.ArgumentList.Add(GameDll());
         foreach (var a in args)
         {
@@ -134,7 +139,7 @@ public static class GameProcess
         throw new FileNotFoundException("the built game (groundwork.dll) was not found above " + here.FullName);
     }
 
-    private static string? FindOnPath(string program)
+    internal static string? FindOnPath(string program)
     {
         foreach (var dir in (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries))
         {

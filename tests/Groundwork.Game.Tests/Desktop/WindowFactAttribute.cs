@@ -1,6 +1,6 @@
 namespace Groundwork.Game.Tests.Desktop;
 
-/// <summary>A window test: skipped, with the reason, only on a machine without xvfb-run.</summary>
+/// <summary>A window test: skipped, with the reason, only on a machine without Xvfb.</summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
