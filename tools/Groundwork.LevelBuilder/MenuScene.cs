@@ -122,13 +122,19 @@ public static class MenuScene
                     ["components"] = new JsonArray(new JsonObject { ["type"] = "TextLabel", ["Text"] = $"{e.Level + 1}", ["FontSize"] = 20, ["Color"] = "#c3ccd8", ["Align"] = "Center" }),
                 }),
             },
-            // Shown and tinted by the menu once the level was completed.
+            // Shown once the level was completed, its star tinted by the medal; the dark disc keeps gold readable on the tile.
             new JsonObject
             {
                 ["name"] = "Medal",
                 ["active"] = false,
-                ["rect"] = new JsonObject { ["anchor"] = "top-right", ["size"] = Json.Vector(36, 36), ["offset"] = Json.Vector(-6, 6) },
-                ["components"] = new JsonArray(new JsonObject { ["type"] = "Image", ["Sprite"] = "icon/star", ["Color"] = "#ffc83d" }),
+                ["rect"] = new JsonObject { ["anchor"] = "top-right", ["size"] = Json.Vector(38, 38), ["offset"] = Json.Vector(-6, 6) },
+                ["components"] = new JsonArray(new JsonObject { ["type"] = "Image", ["Color"] = "#1c2230", ["Corner"] = 19 }),
+                ["children"] = new JsonArray(new JsonObject
+                {
+                    ["name"] = "Star",
+                    ["rect"] = new JsonObject { ["anchor"] = "center", ["size"] = Json.Vector(28, 28) },
+                    ["components"] = new JsonArray(new JsonObject { ["type"] = "Image", ["Sprite"] = "icon/star", ["Color"] = "#ffc83d" }),
+                }),
             },
             new JsonObject
             {

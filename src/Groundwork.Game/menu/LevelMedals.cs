@@ -4,8 +4,8 @@ using Groundwork.Game.State;
 namespace Groundwork.Game.Menu;
 
 /// <summary>
-/// The level selection's medals: each level button's medal (its child "Medal", tinted gold, silver or bronze and
-/// shown once the level was completed) and the count of medals won out of all the list offers. Read again
+/// The level selection's medals: each level button's medal (its child "Medal", shown once the level was completed,
+/// with its "Star" tinted gold, silver or bronze) and the count of medals won out of all the list offers. Read again
 /// each time the panel shows; the medals change only in the level scene.
 /// </summary>
 public sealed class LevelMedals : Behaviour
@@ -61,7 +61,8 @@ public sealed class LevelMedals : Behaviour
             if (FindChild(button, "Medal") is { } badge)
             {
                 badge.SetActive(medal != Medal.None);
-                if (badge.GetComponent<Image>() is { } image && medal != Medal.None)
+                var star = FindChild(badge, "Star") ?? badge;
+                if (star.GetComponent<Image>() is { } image && medal != Medal.None)
                 {
                     image.Color = BestTimes.Colour(medal);
                 }

@@ -72,7 +72,7 @@ public sealed class MedalSceneTests
             Assert.Equal(expected[i] != Medal.None, badge.ActiveInHierarchy);
             if (expected[i] != Medal.None)
             {
-                Assert.Equal(BestTimes.Colour(expected[i]), badge.GetComponent<Image>()!.Color);
+                Assert.Equal(BestTimes.Colour(expected[i]), badge.Transform.Find("Star")!.SceneObject.GetComponent<Image>()!.Color);
                 Assert.True(_runtime.Canvas.TryGetScreenRect(badge, out _));
             }
         }
