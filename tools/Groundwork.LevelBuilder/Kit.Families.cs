@@ -243,17 +243,7 @@ public static partial class Kit
         c.Add(Target("Reachpos0", truckAt, truckHeading, "TriggerScript4", "#ffd23d", null));
         c.Add(Cones(truckAt, truckHeading));
 
-        var exTarget = p.Child("excavatorTarget") ?? throw p.Error("\"excavatorTarget\" is missing");
-        var exRoute = p.Child("excavatorRoute") ?? throw p.Error("\"excavatorRoute\" is missing");
-        var exRouteObject = RouteObject(exRoute, "ExcavatorRoute", "Exavator");
-        exRouteObject["active"] = false;
-        c.Add(exRouteObject);
-        var second = Target("Reachpos1", exTarget.Point("at"), exTarget.Number("heading"), "TriggerScript4", "#56d0ff", "/ExcavatorRoute");
-        second["active"] = false;
-        MarkerOn(second);
-        second.Children().Add(Announce(p.Text("announce")));
-        exTarget.Done();
-        c.Add(second);
+        ExcavatorStage(p, c, "Reachpos1", "TriggerScript4");
 
         c.Components.Add(new JsonObject
         {
@@ -378,17 +368,7 @@ public static partial class Kit
         excavator.Done();
         c.Add(machine);
 
-        var exRoute = p.Child("excavatorRoute") ?? throw p.Error("\"excavatorRoute\" is missing");
-        var exRouteObject = RouteObject(exRoute, "ExcavatorRoute", "Exavator");
-        exRouteObject["active"] = false;
-        c.Add(exRouteObject);
-        var exTarget = p.Child("excavatorTarget") ?? throw p.Error("\"excavatorTarget\" is missing");
-        var second = Target("ExcavatorTarget", exTarget.Point("at"), exTarget.Number("heading"), "TriggerScript117", "#56d0ff", "/ExcavatorRoute");
-        second["active"] = false;
-        MarkerOn(second);
-        second.Children().Add(Announce(p.Text("announce")));
-        exTarget.Done();
-        c.Add(second);
+        ExcavatorStage(p, c, "ExcavatorTarget", "TriggerScript117");
 
         c.Components.Add(new JsonObject
         {
@@ -401,6 +381,23 @@ public static partial class Kit
     }
 
     /// <summary>How many children an instance of <paramref name="prefab"/> has: its root's, and those of the prefab it instances.</summary>
+    // The excavator's stage after the hand-over: its guide route and its target, both hidden until the stage
+    // begins, the target announcing what to do when it shows.
+    private static void ExcavatorStage(Piece p, LevelContext c, string targetName, string trigger)
+    {
+        var route = p.Child("excavatorRoute") ?? throw p.Error("\"excavatorRoute\" is missing");
+        var routeObject = RouteObject(route, "ExcavatorRoute", "Exavator");
+        routeObject["active"] = false;
+        c.Add(routeObject);
+        var target = p.Child("excavatorTarget") ?? throw p.Error("\"excavatorTarget\" is missing");
+        var second = Target(targetName, target.Point("at"), target.Number("heading"), trigger, "#56d0ff", "/ExcavatorRoute");
+        second["active"] = false;
+        MarkerOn(second);
+        second.Children().Add(Announce(p.Text("announce")));
+        target.Done();
+        c.Add(second);
+    }
+
     private static int ChildCount(LevelContext c, string prefab, Piece p)
     {
         var file = Path.Combine(c.ContentDir ?? throw p.Error("the content folder is not known"), prefab);

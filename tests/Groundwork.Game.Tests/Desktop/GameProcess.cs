@@ -53,16 +53,8 @@ public static class GameProcess
             start.ArgumentList.Add(a);
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit within 3 minutes");
-        }
-
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        var (exit, stdout, stderr) = Wait(start, TimeSpan.FromMinutes(3));
+        return (exit, stdout + stderr);
     }
 
     /// <summary>Runs the game with <paramref name="args"/> straight, not under Xvfb, with no display in its environment.</summary>
@@ -82,16 +74,7 @@ public static class GameProcess
             start.ArgumentList.Add(a);
         }
 
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(1)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit within a minute");
-        }
-
-        return (process.ExitCode, stdout.Result, stderr.Result);
+        return Wait(start, TimeSpan.FromMinutes(1));
     }
 
     /// <summary>Runs the game's command line <paramref name="args"/> as its own process, without a screen (for the headless commands).</summary>
@@ -109,16 +92,22 @@ public static class GameProcess
             start.ArgumentList.Add(a);
         }
 
+        var (exit, stdout, stderr) = Wait(start, TimeSpan.FromMinutes(3));
+        return (exit, stdout + stderr);
+    }
+
+    private static (int ExitCode, string StandardOutput, string StandardError) Wait(ProcessStartInfo start, TimeSpan limit)
+    {
         using var process = Process.Start(start)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(3)))
+        if (!process.WaitForExit(limit))
         {
             process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not exit within 3 minutes");
+            throw new TimeoutException($"the game did not exit within {limit.TotalMinutes} minutes");
         }
 
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return (process.ExitCode, stdout.Result, stderr.Result);
     }
 
     // The test binary sits in tests/<project>/bin/<configuration>/<tfm>/; the game in src/Groundwork.Desktop/bin/<configuration>/<tfm>/.
