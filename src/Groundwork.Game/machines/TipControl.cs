@@ -42,6 +42,7 @@ public sealed class TipControl : Behaviour
     private Vector3 _aim;
     private float _pitch;
     private ArmPose _goal;
+    private bool _settled;
     private Platform.Core.Runtime? _runtime;
     private long _lastFrame = -2;
 
@@ -81,6 +82,7 @@ public sealed class TipControl : Behaviour
             _aim = cab.InverseTransformPoint(solver.CurrentTip);
             _pitch = solver.Current.BucketPitch;
             _goal = solver.Current;
+            _settled = true;
         }
 
         var move = new Vector3(0f, lift, reach) * (TipSpeed * deltaTime);
@@ -93,7 +95,11 @@ public sealed class TipControl : Behaviour
         }
 
         var now = solver.Current;
-        var drive = solver.Drive(_goal with { Cab = now.Cab }, Tolerance, deltaTime);
+
+        // The solver allows for joysticks that answer a couple of frames late; these keys reach the joints in
+        // this very frame, so a joint is let be once it is within one frame's turn.
+        var drive = solver.Drive(_goal with { Cab = now.Cab }, Tolerance, deltaTime * 0.4f);
+        _settled = drive.IsReleased;
         var cabPush = swing > 0f ? 1f : swing < 0f ? -1f : 0f;
         var dipperPush = drive.Left.Y == 0f ? 0f : MathF.Sign(drive.Left.Y);
         var left = cabPush != 0f && dipperPush != 0f
@@ -174,11 +180,12 @@ public sealed class TipControl : Behaviour
         }
 
         // The aim waits for joints that lag behind it (their speeds are fixed), rather than running off the line.
+        // A step that needs a leap of joints already standing at the aim crosses an edge of the reach: refused.
         var now = solver.Current;
         if (MathF.Abs(pose.Boom - now.Boom) > Lead || MathF.Abs(pose.Dipper - now.Dipper) > Lead
             || MathF.Abs(pose.Bucket - now.Bucket) > Lead * 5f / 3f)
         {
-            return true;
+            return !_settled;
         }
 
         _aim = aim;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Groundwork.Game.Machines;
 using Groundwork.Game.Missions;
+using Groundwork.Game.State;
 using Groundwork.Platform.Input;
 
 namespace Groundwork.Game.Simulation;
@@ -158,7 +159,9 @@ public sealed partial class ScriptedDriver
         }
 
         _armState = string.Create(CultureInfo.InvariantCulture, $"{(loaded ? "dumping" : "taking")}, waypoint {_waypoint + 1} of {_waypoints.Count}");
-        var sticks = solver.Drive(pose, 0.5f, (float)FrameSeconds);
+        var sticks = PlayerAids.TipControl && digger.GetComponent<TipControl>() is { } tip
+            ? TipSticks(tip, solver, point, pose)
+            : solver.Drive(pose, 0.5f, (float)FrameSeconds);
         PushArm(sticks);
         // Released sticks mean every joint is as close as the joysticks' lag lets it come.
         if (!sticks.IsReleased)
