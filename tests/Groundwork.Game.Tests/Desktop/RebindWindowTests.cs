@@ -5,7 +5,8 @@ namespace Groundwork.Game.Tests.Desktop;
 public sealed class RebindWindowTests : IDisposable
 {
     // Runs the game in the background, focuses its window once it shows, and types the given xdotool steps:
-    // "tap KEY" presses and releases a key over a few frames, "hold KEY" keeps it down until the game ends.
+    // "tap KEY" presses and releases a key over a few frames, "hold KEY" keeps it down until the game ends, "end"
+    // stops the game (so a run of taps never depends on how many frames the machine draws in their time).
     // Then prints the game's output and exits with its code. $1 is the output file, $2 the steps.
     private const string Driver = """
         log=$1; steps=$2; shift 2
@@ -20,6 +21,7 @@ public sealed class RebindWindowTests : IDisposable
           case $step in
             tap:*) xdotool keydown "${step#tap:}"; sleep 0.15; xdotool keyup "${step#tap:}"; sleep 0.4 ;;
             hold:*) xdotool keydown "${step#hold:}" ;;
+            end) sleep 0.5; kill "$game" ;;
           esac
         done
         wait "$game"; code=$?
@@ -35,13 +37,13 @@ public sealed class RebindWindowTests : IDisposable
     {
         var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
 
-        // The card opens on Accelerate's first key: Enter, then the new key, then F1 closes the card. The keys take
-        // some 4.5 s of wall time after the window shows, and a screenshot run draws without vsync, so the run is
-        // given frames enough for that at a couple of hundred frames a second.
-        var (exit, output) = Run(data, "tap:F1 tap:Return tap:u tap:F1", ["--level", "0", "--frames", "1200"]);
-        Assert.True(exit == 0, $"exit code {exit}: {output}");
-        var saved = File.ReadAllText(Path.Combine(data, "desktop.json"));
-        Assert.Contains("\"U\"", saved, StringComparison.Ordinal);
+        // The card opens on Accelerate's first key: Enter, then the new key, then F1 closes the card. A screenshot
+        // run draws without vsync, so it is given far more frames than the taps can take and stopped after them; the
+        // card saves a change at once.
+        var (_, output) = Run(data, "tap:F1 tap:Return tap:u tap:F1 end", ["--level", "0", "--frames", "100000"]);
+        var settings = Path.Combine(data, "desktop.json");
+        Assert.True(File.Exists(settings), "no settings saved: " + output);
+        Assert.Contains("\"U\"", File.ReadAllText(settings), StringComparison.Ordinal);
 
         var withNew = Drive(Run(data, "hold:u", ["--level", "0", "--click", "StartBtn", "--frames", "420"]));
         var withOld = Drive(Run(data, "hold:w", ["--level", "0", "--click", "StartBtn", "--frames", "420"]));
