@@ -13,6 +13,10 @@ namespace Groundwork.Desktop.Hud;
 /// A pixel outside every dirty region is covered by the same elements, with the same looks and in the same
 /// relative order, as last frame, so what the layer holds there is still right. That is why an element that
 /// changed, appeared, vanished or moved in the draw order dirties both its old and its new area.
+/// <para>An element whose look keeps changing frame after frame (a pulse, a tween, a countdown) is not kept in
+/// the layer at all: it is live, drawn straight onto the frame over the composited layer, so it costs one
+/// draw instead of a clear, a repaint and a composite of its area. Whatever is drawn after it over its area
+/// is live too, so the order in which pixels are covered stays the draw order.</para>
 /// <para>No allocation in steady state: the buffers grow to the largest HUD seen and are reused.</para>
 /// </remarks>
 public sealed class DirtyRegions
@@ -27,18 +31,32 @@ public sealed class DirtyRegions
     // step over a small group of elements shown or hidden between two frames.
     private const int LookAhead = 32;
 
+    // Frames in a row an element's look must change before it is drawn live, and quiet frames it stays live
+    // after its last change: a tween that pauses for a frame or two does not go back and forth.
+    private const int LiveAfter = 3;
+    private const int LiveLinger = 30;
+
     // Above this share of the window one full repaint is cheaper than several scissored passes.
     private const float FullShare = 0.5f;
 
     private readonly int _tileSize;
     private readonly List<PixelRect> _dirty = [];
     private readonly List<PixelRect> _composite = [];
+    private List<int> _above = [];
+    private List<int> _reached = [];
     private object[] _keys = new object[64];
     private ulong[] _looks = new ulong[64];
     private PixelRect[] _bounds = new PixelRect[64];
     private object[] _oldKeys = new object[64];
     private ulong[] _oldLooks = new ulong[64];
     private PixelRect[] _oldBounds = new PixelRect[64];
+    private int[] _changed = new int[64];
+    private int[] _oldChanged = new int[64];
+    private int[] _quiet = new int[64];
+    private int[] _oldQuiet = new int[64];
+    private bool[] _live = new bool[64];
+    private bool[] _oldLive = new bool[64];
+    private readonly List<PixelRect> _liveBounds = new(16);
     private int _count;
     private int _oldCount;
     private bool[] _tiles = [];
@@ -69,6 +87,9 @@ public sealed class DirtyRegions
     /// <summary>The window pixels element <paramref name="index"/> (in the order added) may touch, clipped to the window.</summary>
     public PixelRect BoundsOf(int index) => _bounds[index];
 
+    /// <summary>True when element <paramref name="index"/> is drawn straight onto the frame, not kept in the layer.</summary>
+    public bool IsLive(int index) => _live[index];
+
     /// <summary>Makes the next frame repaint everything (the layer's pixels were lost or cannot be trusted).</summary>
     public void Invalidate() => _repaintAll = true;
 
@@ -78,6 +99,9 @@ public sealed class DirtyRegions
         (_keys, _oldKeys) = (_oldKeys, _keys);
         (_looks, _oldLooks) = (_oldLooks, _looks);
         (_bounds, _oldBounds) = (_oldBounds, _bounds);
+        (_changed, _oldChanged) = (_oldChanged, _changed);
+        (_quiet, _oldQuiet) = (_oldQuiet, _quiet);
+        (_live, _oldLive) = (_oldLive, _live);
         // The buffer now reused held the frame before last: let go of its objects, they may be long gone.
         Array.Clear(_keys, 0, _keys.Length);
         _oldCount = _count;
@@ -107,11 +131,20 @@ public sealed class DirtyRegions
             Array.Resize(ref _oldKeys, _count * 2);
             Array.Resize(ref _oldLooks, _count * 2);
             Array.Resize(ref _oldBounds, _count * 2);
+            Array.Resize(ref _changed, _count * 2);
+            Array.Resize(ref _oldChanged, _count * 2);
+            Array.Resize(ref _quiet, _count * 2);
+            Array.Resize(ref _oldQuiet, _count * 2);
+            Array.Resize(ref _live, _count * 2);
+            Array.Resize(ref _oldLive, _count * 2);
         }
 
         _keys[_count] = key;
         _looks[_count] = look;
         _bounds[_count] = PixelRect.Enclosing(bounds).Intersect(new PixelRect(0, 0, _width, _height));
+        _changed[_count] = 0;
+        _quiet[_count] = LiveLinger;
+        _live[_count] = false;
         _count++;
     }
 
@@ -119,10 +152,12 @@ public sealed class DirtyRegions
     public void End()
     {
         _dirty.Clear();
+        Walk(dirtying: false);
+        MarkLive();
         var all = _repaintAll;
         if (!all)
         {
-            Compare();
+            Walk(dirtying: true);
             long area = 0;
             for (var i = 0; i < _dirty.Count; i++)
             {
@@ -146,7 +181,10 @@ public sealed class DirtyRegions
         MarkTiles();
     }
 
-    private void Compare()
+    // Pairs this frame's elements with last frame's by identity, in draw order. The first pass carries each
+    // element's run of changed and quiet frames over; the second dirties what the layer must repaint, seeing a
+    // live element as one that draws nothing into it.
+    private void Walk(bool dirtying)
     {
         var i = 0;
         var j = 0;
@@ -154,14 +192,7 @@ public sealed class DirtyRegions
         {
             if (ReferenceEquals(_oldKeys[i], _keys[j]))
             {
-                if (_oldLooks[i] != _looks[j] || _oldBounds[i] != _bounds[j])
-                {
-                    AddDirty(_oldBounds[i]);
-                    AddDirty(_bounds[j]);
-                }
-
-                i++;
-                j++;
+                Paired(i++, j++, dirtying);
                 continue;
             }
 
@@ -172,31 +203,88 @@ public sealed class DirtyRegions
             {
                 for (; i < inOld; i++)
                 {
-                    AddDirty(_oldBounds[i]);
+                    Gone(i, dirtying);
                 }
             }
             else if (inNew >= 0)
             {
                 for (; j < inNew; j++)
                 {
-                    AddDirty(_bounds[j]);
+                    Came(j, dirtying);
                 }
             }
             else
             {
-                AddDirty(_oldBounds[i++]);
-                AddDirty(_bounds[j++]);
+                Gone(i++, dirtying);
+                Came(j++, dirtying);
             }
         }
 
         for (; i < _oldCount; i++)
         {
-            AddDirty(_oldBounds[i]);
+            Gone(i, dirtying);
         }
 
         for (; j < _count; j++)
         {
-            AddDirty(_bounds[j]);
+            Came(j, dirtying);
+        }
+    }
+
+    private void Paired(int i, int j, bool dirtying)
+    {
+        var changed = _oldLooks[i] != _looks[j] || _oldBounds[i] != _bounds[j];
+        if (!dirtying)
+        {
+            _changed[j] = changed ? _oldChanged[i] + 1 : 0;
+            _quiet[j] = changed ? 0 : Math.Min(_oldQuiet[i] + 1, LiveLinger);
+            _live[j] = _oldLive[i];
+            return;
+        }
+
+        if (_oldLive[i] != _live[j] || (changed && !_live[j]))
+        {
+            AddDirty(HeldBounds(_oldBounds[i], _oldLive[i]));
+            AddDirty(HeldBounds(_bounds[j], _live[j]));
+        }
+    }
+
+    private void Gone(int i, bool dirtying)
+    {
+        if (dirtying)
+        {
+            AddDirty(HeldBounds(_oldBounds[i], _oldLive[i]));
+        }
+    }
+
+    private void Came(int j, bool dirtying)
+    {
+        if (dirtying)
+        {
+            AddDirty(HeldBounds(_bounds[j], _live[j]));
+        }
+    }
+
+    private static PixelRect HeldBounds(PixelRect bounds, bool live) => live ? default : bounds;
+
+    // An element that keeps changing is live, and so is one that stays live while it lingers; so is everything
+    // drawn after a live element over its area, or the layer under it would cover it.
+    private void MarkLive()
+    {
+        _liveBounds.Clear();
+        for (var j = 0; j < _count; j++)
+        {
+            var live = _changed[j] >= LiveAfter || (_live[j] && _quiet[j] < LiveLinger);
+            for (var k = 0; !live && k < _liveBounds.Count; k++)
+            {
+                live = _liveBounds[k].Intersects(_bounds[j]);
+            }
+
+            _live[j] = live;
+            if (live && !_bounds[j].IsEmpty)
+            {
+                _liveBounds.Add(_bounds[j]);
+            }
         }
     }
 
@@ -275,10 +363,12 @@ public sealed class DirtyRegions
         }
 
         Array.Clear(_tiles);
+        _above.Clear();
+        _reached.Clear();
         for (var e = 0; e < _count; e++)
         {
             var b = _bounds[e];
-            if (b.IsEmpty)
+            if (b.IsEmpty || _live[e])
             {
                 continue;
             }
@@ -312,22 +402,29 @@ public sealed class DirtyRegions
                 var x = start * _tileSize;
                 AddRun(new PixelRect(x, y, Math.Min(c * _tileSize, _width) - x, height));
             }
+
+            (_above, _reached) = (_reached, _above);
+            _reached.Clear();
         }
     }
 
-    // A run under one of the same columns that ends where it starts grows that one down instead.
+    // A run under one of the same columns that ends where it starts grows that one down instead. Only the runs
+    // that reached the row above can be grown, so only those are searched.
     private void AddRun(PixelRect run)
     {
-        for (var k = 0; k < _composite.Count; k++)
+        for (var k = 0; k < _above.Count; k++)
         {
-            var above = _composite[k];
+            var index = _above[k];
+            var above = _composite[index];
             if (above.X == run.X && above.Width == run.Width && above.Bottom == run.Y)
             {
-                _composite[k] = above with { Height = above.Height + run.Height };
+                _composite[index] = above with { Height = above.Height + run.Height };
+                _reached.Add(index);
                 return;
             }
         }
 
+        _reached.Add(_composite.Count);
         _composite.Add(run);
     }
 }

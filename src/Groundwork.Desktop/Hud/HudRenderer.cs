@@ -13,17 +13,21 @@ namespace Groundwork.Desktop.Hud;
 /// The HUD hardly changes from one frame to the next, and under software GL every blended pixel costs, so it
 /// is painted into a cached layer (<see cref="HudLayer"/>): each frame only the regions where an element's
 /// look changed are cleared and repainted (<see cref="DirtyRegions"/>), and the layer is laid over the frame
-/// only where it holds something. Nothing the painters draw depends on the clock, so an element's look is
+/// only where it holds something; an element that keeps changing is drawn straight onto the frame over it
+/// instead. Nothing the painters draw depends on the clock, so an element's look is
 /// fully given by its rect, scale and widget fields (<see cref="Look"/>).
 /// </remarks>
 public sealed partial class HudRenderer : IDisposable
 {
+    // Fine tiles keep the composite close to the elements' own areas; the runs of tiles are still few quads.
+    private const int CompositeTile = 8;
+
     private readonly FontSet _fonts;
     private readonly HudClip _clip = new();
     private readonly SpritePainter _sprites;
     private readonly TextPainter _text;
     private readonly HudLayer _layer = new();
-    private readonly DirtyRegions _dirty = new();
+    private readonly DirtyRegions _dirty = new(CompositeTile);
     private readonly List<int> _drawn = [];
 
     public HudRenderer(FontSet fonts)
@@ -73,6 +77,13 @@ public sealed partial class HudRenderer : IDisposable
         {
             Repaint(elements, canvas.Scale);
             _layer.Composite(_dirty.Composite);
+            for (var k = 0; k < _drawn.Count; k++)
+            {
+                if (_dirty.IsLive(k))
+                {
+                    DrawElement(elements[_drawn[k]], canvas.Scale);
+                }
+            }
         }
         else
         {
@@ -103,7 +114,7 @@ public sealed partial class HudRenderer : IDisposable
             Raylib.ClearBackground(Color.Blank);
             for (var k = 0; k < _drawn.Count; k++)
             {
-                if (_dirty.BoundsOf(k).Intersects(region))
+                if (!_dirty.IsLive(k) && _dirty.BoundsOf(k).Intersects(region))
                 {
                     DrawElement(elements[_drawn[k]], canvasScale);
                 }

@@ -119,6 +119,64 @@ public sealed class HudDirtyRegionsTests
     }
 
     [Fact]
+    public void AnElementThatKeepsChanging_IsDrawnLive_WithWhatLiesOverIt_AndLeavesTheLayerAlone()
+    {
+        var regions = new DirtyRegions(8);
+        var under = new Item(new object(), 1, new RectF(400, 200, 300, 300));
+        var pulse = new Item(new object(), 1, new RectF(450, 250, 200, 200));
+        var over = new Item(new object(), 1, new RectF(500, 300, 50, 50));
+        var beside = new Item(new object(), 1, TopLeft);
+        var frame = new List<Item> { under, pulse, over, beside };
+        Run(regions, frame, Width, Height);
+
+        for (var i = 2; i < 8; i++)
+        {
+            frame[1] = pulse with { Look = (ulong)i };
+            Run(regions, frame, Width, Height);
+        }
+
+        Assert.Equal([false, true, true, false], [.. Enumerable.Range(0, 4).Select(regions.IsLive)]);
+        Assert.True(regions.Dirty.IsEmpty);
+        // Only what the layer still holds is composited, to the fine tiles around it.
+        Assert.Equal(Sorted([new PixelRect(400, 200, 304, 304), new PixelRect(8, 8, 56, 24)]), Sorted(regions.Composite.ToArray()));
+    }
+
+    [Fact]
+    public void ALiveElementThatSettles_GoesBackIntoTheLayer_AndOnlyItsAreaIsRepainted()
+    {
+        var regions = new DirtyRegions();
+        var frame = Frame();
+        Run(regions, frame, Width, Height);
+        for (var i = 2; i < 8; i++)
+        {
+            frame[1] = frame[1] with { Look = (ulong)i };
+            Run(regions, frame, Width, Height);
+        }
+
+        Assert.True(regions.IsLive(1));
+        var back = -1;
+        for (var quiet = 1; quiet <= 120 && back < 0; quiet++)
+        {
+            Run(regions, frame, Width, Height);
+            if (!regions.IsLive(1))
+            {
+                back = quiet;
+                Assert.Equal([PixelRect.Enclosing(TopRight)], regions.Dirty.ToArray());
+            }
+            else
+            {
+                Assert.True(regions.Dirty.IsEmpty);
+            }
+        }
+
+        // A short pause does not send it back: it lingers a while after its last change.
+        Assert.InRange(back, 3, 120);
+        Run(regions, frame, Width, Height);
+        Assert.True(regions.Dirty.IsEmpty);
+        Assert.Contains(new PixelRect(1088, 0, 64, 64), regions.Composite.ToArray());
+    }
+
+    [Fact]
     public void SteadyFrames_AllocateNothing()
     {
         var regions = new DirtyRegions();
