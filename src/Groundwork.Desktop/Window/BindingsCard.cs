@@ -9,7 +9,8 @@ namespace Groundwork.Desktop.Window;
 /// <summary>
 /// The F1 card: every binding, and the place to change them. Pick a cell (arrows or d-pad, or the mouse), press
 /// Enter or A, then the new key or pad button; Esc cancels, Delete clears a key slot, R or the reset button puts
-/// the defaults back. What a change did (a swap, a refusal) shows at the foot of the card.
+/// the defaults back. What a change did (a swap, a refusal) shows at the foot of the card. Below the table, the
+/// player's options (a row of switches), the UI scale and the reset take the focus too: down past the last row.
 /// </summary>
 public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
 {
@@ -27,6 +28,23 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
     private Rectangle _reset;
     private Rectangle _smaller;
     private Rectangle _larger;
+
+    /// <summary>The switches in the row under the table: each shows its state and changes it when pressed.</summary>
+    public IReadOnlyList<CardOption> Options
+    {
+        get => _options;
+        set
+        {
+            _options = value;
+            _optionRects = new Rectangle[value.Count];
+        }
+    }
+
+    /// <summary>The focused button under the table (the options, then minus, plus and reset), or -1 while a cell has it.</summary>
+    public int Foot { get; private set; } = -1;
+
+    private IReadOnlyList<CardOption> _options = [];
+    private Rectangle[] _optionRects = [];
 
     /// <summary>The UI scale in percent, and how to change it (the window's setting); the card shows both buttons when set.</summary>
     public Func<int>? UiScale { get; set; }
@@ -58,6 +76,7 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
     {
         Action = action;
         Column = column;
+        Foot = -1;
         Capturing = true;
         Say(Column == 2 ? "Press a pad button for " + BindingTable.ActionName(BindingTable.Actions[Action]) + " (Esc cancels)" : "Press a key for " + BindingTable.ActionName(BindingTable.Actions[Action]) + " (Esc cancels)");
     }
@@ -89,11 +108,11 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
 
         if (Pressed(KeyboardKey.Up, pad, GamepadButton.LeftFaceUp))
         {
-            Step(-1);
+            Vertical(-1);
         }
         else if (Pressed(KeyboardKey.Down, pad, GamepadButton.LeftFaceDown))
         {
-            Step(1);
+            Vertical(1);
         }
         else if (Pressed(KeyboardKey.Left, pad, GamepadButton.LeftFaceLeft))
         {
@@ -105,9 +124,16 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
         }
         else if (Pressed(KeyboardKey.Enter, pad, GamepadButton.RightFaceDown) || Raylib.IsKeyPressed(KeyboardKey.KpEnter))
         {
-            Begin(Action, Column);
+            if (Foot >= 0)
+            {
+                Press(Foot);
+            }
+            else
+            {
+                Begin(Action, Column);
+            }
         }
-        else if (Raylib.IsKeyPressed(KeyboardKey.Delete) || Raylib.IsKeyPressed(KeyboardKey.Backspace))
+        else if (Foot < 0 && (Raylib.IsKeyPressed(KeyboardKey.Delete) || Raylib.IsKeyPressed(KeyboardKey.Backspace)))
         {
             Say(Column == 2 ? bindings.BindPadNone(Action).Message : bindings.Clear(Action, Column).Message);
         }
@@ -131,7 +157,7 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
         var rowHeight = 34 * scale;
         var rows = Halves[0].Length;
         var cardWidth = 1220 * scale;
-        var cardHeight = (176 * scale) + (rows * rowHeight);
+        var cardHeight = (228 * scale) + (rows * rowHeight);
         var card = new Rectangle((width - cardWidth) * 0.5f, (height - cardHeight) * 0.5f, cardWidth, cardHeight);
         Draw2D.SoftShadow(card, 24 * scale, 8 * scale, 0.4f);
         Draw2D.Rounded(card, 24 * scale, new Color(22, 26, 34, 255));
@@ -157,9 +183,11 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
             }
         }
 
+        DrawOptions(bold, small, card.X + (32 * scale), card.Y + card.Height - (104 * scale), scale);
         var footY = card.Y + card.Height - (52 * scale);
         _reset = new Rectangle(card.X + card.Width - (252 * scale), footY - (4 * scale), 220 * scale, 40 * scale);
         Draw2D.Rounded(_reset, 12 * scale, Palette.PanelLight);
+        FocusLine(_reset, ResetItem, scale);
         var resetText = "Reset to defaults (R)";
         var m = fonts.Measure(resetText, small);
         Raylib.DrawTextEx(bold, resetText, new Vector2(_reset.X + ((_reset.Width - m.X) * 0.5f), _reset.Y + ((_reset.Height - small) * 0.5f)), small, 0, Palette.Text);
@@ -170,6 +198,8 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
             _smaller = new Rectangle(_larger.X - (150 * scale), _reset.Y, 40 * scale, _reset.Height);
             Draw2D.Rounded(_smaller, 12 * scale, Palette.PanelLight);
             Draw2D.Rounded(_larger, 12 * scale, Palette.PanelLight);
+            FocusLine(_smaller, SmallerItem, scale);
+            FocusLine(_larger, LargerItem, scale);
             Raylib.DrawTextEx(bold, "-", new Vector2(_smaller.X + (15 * scale), _smaller.Y + ((_smaller.Height - small) * 0.5f)), small, 0, Palette.Text);
             Raylib.DrawTextEx(bold, "+", new Vector2(_larger.X + (13 * scale), _larger.Y + ((_larger.Height - small) * 0.5f)), small, 0, Palette.Text);
             var value = ScaleText(UiScale());
@@ -223,7 +253,7 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
             var cellWidth = (c == 2 ? x + width - p : k2 - k1) - (8 * scale);
             var cell = new Rectangle(start - (8 * scale), y - (5 * scale), cellWidth, height - (4 * scale));
             _cells[action, c] = cell;
-            var selected = action == Action && c == Column;
+            var selected = Foot < 0 && action == Action && c == Column;
             if (selected)
             {
                 Draw2D.Rounded(cell, 8 * scale, Capturing ? Palette.Fade(Palette.Accent, 0.35f) : new Color(255, 255, 255, 30));
@@ -280,6 +310,15 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
             return;
         }
 
+        for (var i = 0; i < _optionRects.Length; i++)
+        {
+            if (Raylib.CheckCollisionPointRec(mouse, _optionRects[i]))
+            {
+                _options[i].Activate();
+                return;
+            }
+        }
+
         if (UiScale is not null && SetUiScale is not null)
         {
             if (Raylib.CheckCollisionPointRec(mouse, _smaller))
@@ -317,6 +356,14 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
 
     private void Side(int delta)
     {
+        if (Foot >= 0)
+        {
+            // Along the row of the focused button, stopping at its ends.
+            var (first, last) = Foot < _options.Count ? (0, _options.Count - 1) : (FootRowStart, ResetItem);
+            Foot = Math.Clamp(Foot + delta, first, last);
+            return;
+        }
+
         var column = Column + delta;
         if (column is >= 0 and < Columns)
         {
@@ -331,6 +378,86 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
         {
             Action = other[Math.Min(r, other.Length - 1)];
             Column = delta > 0 ? 0 : Columns - 1;
+        }
+    }
+
+    // Down past a half's last row reaches the options (the left half the first, the right the last), down again the
+    // scale and reset; up goes back the same way, to the cell the focus left.
+    private void Vertical(int delta)
+    {
+        var (h, r) = Place(Action);
+        if (Foot < 0)
+        {
+            if (delta > 0 && r == Halves[h].Length - 1)
+            {
+                Foot = _options.Count == 0 ? FootRowStart : h == 0 ? 0 : _options.Count - 1;
+                return;
+            }
+
+            Step(delta);
+            return;
+        }
+
+        if (Foot < _options.Count)
+        {
+            Foot = delta < 0 ? -1 : FootRowStart;
+        }
+        else if (delta < 0)
+        {
+            Foot = _options.Count == 0 ? -1 : Foot == ResetItem ? _options.Count - 1 : 0;
+        }
+    }
+
+    // The buttons' numbers under the table: the options, then (with a UI scale) minus and plus, then the reset.
+    private int SmallerItem => UiScale is null ? -2 : _options.Count;
+
+    private int LargerItem => UiScale is null ? -2 : _options.Count + 1;
+
+    private int ResetItem => _options.Count + (UiScale is null ? 0 : 2);
+
+    private int FootRowStart => UiScale is null ? ResetItem : _options.Count;
+
+    private void Press(int item)
+    {
+        if (item < _options.Count)
+        {
+            _options[item].Activate();
+        }
+        else if (item == SmallerItem && UiScale is not null)
+        {
+            SetUiScale?.Invoke(UiScale() - 5);
+        }
+        else if (item == LargerItem && UiScale is not null)
+        {
+            SetUiScale?.Invoke(UiScale() + 5);
+        }
+        else if (item == ResetItem)
+        {
+            Reset();
+        }
+    }
+
+    private void DrawOptions(Font bold, float size, float x, float y, float scale)
+    {
+        for (var i = 0; i < _options.Count; i++)
+        {
+            var label = _options[i].Label();
+            var m = fonts.Measure(label, size);
+            var button = new Rectangle(x, y, m.X + (36 * scale), 40 * scale);
+            _optionRects[i] = button;
+            Draw2D.Rounded(button, 12 * scale, Palette.PanelLight);
+            FocusLine(button, i, scale);
+            Raylib.DrawTextEx(bold, label, new Vector2(button.X + (18 * scale), button.Y + ((button.Height - size) * 0.5f)), size, 0, Palette.Text);
+            x += button.Width + (12 * scale);
+        }
+    }
+
+    // The focus ring of a button under the table.
+    private void FocusLine(Rectangle button, int item, float scale)
+    {
+        if (item == Foot)
+        {
+            Draw2D.RoundedLine(button, 12 * scale, 2 * scale, Palette.Accent);
         }
     }
 
@@ -357,3 +484,6 @@ public sealed class BindingsCard(FontSet fonts, BindingTable bindings)
         _messageLeft = 4f;
     }
 }
+
+/// <summary>A switch on the card: what it shows (a constant per state, so drawing builds no string) and what a press does.</summary>
+public sealed record CardOption(Func<string> Label, Action Activate);

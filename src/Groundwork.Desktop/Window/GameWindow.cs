@@ -127,6 +127,7 @@ public sealed partial class GameWindow : IDisposable
         _overlays.Card = _card;
         _card.UiScale = () => _host.Settings.UiScale;
         _card.SetUiScale = SetUiScale;
+        AddCardOptions(_card);
         _audio = AudioOutput.Open(_host.Log, traceLevel);
         _host.Shell.Clipboard = static text => Raylib.SetClipboardText(text);
         _host.Shell.Toast = _overlays.Toast;

@@ -158,16 +158,5 @@ public sealed partial class LevelManager1
     public void EndLevel() => EndCamera.SetActive(true);
 
     /// <summary>Stops every pedestrian of the level (children of the own object's first child).</summary>
-    public void StartAnim()
-    {
-        var crowd = Transform.GetChild(0);
-        for (var i = 0; i < crowd.ChildCount; i++)
-        {
-            var walker = crowd.GetChild(i).SceneObject.GetComponent<pedistriansmovementscript>();
-            if (walker is not null)
-            {
-                walker.speed = 0f;
-            }
-        }
-    }
+    public void StartAnim() => StopPedestrians();
 }

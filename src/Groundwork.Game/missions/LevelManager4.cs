@@ -64,18 +64,7 @@ public sealed class LevelManager4 : MissionScript, IIntroMission
     }
 
     /// <summary>Stops the site's pedestrians, a while into the collapse.</summary>
-    public void StartAnim()
-    {
-        var crowd = Transform.GetChild(0);
-        for (var i = 0; i < crowd.ChildCount; i++)
-        {
-            var walker = crowd.GetChild(i).SceneObject.GetComponent<pedistriansmovementscript>();
-            if (walker is not null)
-            {
-                walker.speed = 0f;
-            }
-        }
-    }
+    public void StartAnim() => StopPedestrians();
 
     /// <summary>Ends the intro (once) and shows the objective with game time stopped.</summary>
     public void startwait()

@@ -1,4 +1,5 @@
 using Groundwork.Game.Level;
+using Groundwork.Game.Pickups;
 
 namespace Groundwork.Game.Missions;
 
@@ -42,6 +43,20 @@ public abstract class MissionScript : Behaviour
 
         meter.FillAmount += MeterRate * Time.DeltaTime;
         return (double)meter.FillAmount >= MeterThreshold;
+    }
+
+    /// <summary>Stops every pedestrian of the level: the children of the mission object's first child.</summary>
+    protected void StopPedestrians()
+    {
+        var crowd = Transform.GetChild(0);
+        for (var i = 0; i < crowd.ChildCount; i++)
+        {
+            var walker = crowd.GetChild(i).SceneObject.GetComponent<pedistriansmovementscript>();
+            if (walker is not null)
+            {
+                walker.speed = 0f;
+            }
+        }
     }
 
     /// <summary>The level's objective on the objective panel.</summary>

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Groundwork.Desktop.Hosting;
 using Groundwork.Game.Level;
 using Groundwork.Game.Machines;
 using Groundwork.Game.State;
 using Groundwork.Platform.Audio;
 using Groundwork.Platform.Core;
 using Groundwork.Platform.Physics;
+using Groundwork.Platform.Storage;
 using Groundwork.Platform.Ui;
 
 namespace Groundwork.Game.Tests.Machines;
@@ -136,6 +138,44 @@ public sealed class ParkingSensorTests : IDisposable
         rig.Drive(speed, 2f);
         Assert.True(rig.Sensor.Beeps == 0, $"{what}: {rig.Sensor.Beeps} beeps");
         Assert.True(float.IsPositiveInfinity(rig.Sensor.Interval), what);
+    }
+
+    [Fact]
+    public void SwitchedOffOnTheCard_TheSensorIsSavedOff_ReadBackOff_AndStaysSilent_UntilSwitchedOnAgain()
+    {
+        var dir = Directory.CreateTempSubdirectory("groundwork-sensor-").FullName;
+        try
+        {
+            var path = Path.Combine(dir, "desktop.json");
+            using var log = new EngineLog();
+            var settings = new DesktopSettings { UiScale = 110 };
+            var options = new PlayerOptions(settings, path, log);
+            Assert.Equal("Parking sensor: on", PlayerOptions.SensorLabel);
+
+            options.ToggleParkingSensor();
+            Assert.Equal("Parking sensor: off", PlayerOptions.SensorLabel);
+
+            // A fresh start reads the file as the window does, and the rest of the settings come through untouched.
+            PlayerAids.Reset();
+            var read = DesktopSettings.Load(path, log);
+            Assert.False(read.ParkingSensor);
+            Assert.Equal(110, read.UiScale);
+            PlayerAids.SetParkingSensor(read.ParkingSensor);
+            var rig = Build(1f);
+            rig.Drive(1.5f, 2f);
+            Assert.Equal(0, rig.Sensor.Beeps);
+
+            // Switched on again (saved again), the same approach beeps.
+            new PlayerOptions(read, path, log).ToggleParkingSensor();
+            Assert.True(DesktopSettings.Load(path, log).ParkingSensor);
+            var again = Build(1f);
+            again.Drive(1.5f, 2f);
+            Assert.True(again.Sensor.Beeps > 3, $"{again.Sensor.Beeps} beeps");
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 
     [Fact]
