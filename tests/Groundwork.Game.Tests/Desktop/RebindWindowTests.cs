@@ -1,6 +1,6 @@
 namespace Groundwork.Game.Tests.Desktop;
 
-/// <summary>A binding changed on the F1 card is saved, and the next start drives with it.</summary>
+/// <summary>A binding changed on the F1 card is saved, and the next start drives with it; the card's switches save at once too.</summary>
 [Collection(RebindWindowCollection.Name)]
 public sealed class RebindWindowTests : IDisposable
 {
@@ -51,6 +51,22 @@ public sealed class RebindWindowTests : IDisposable
         // The pedal is what the key holds; the speed shows the truck went (the hint card stops it after 3 s of play).
         Assert.True(withNew.Pedal >= 0.99 && withNew.Speed >= 1, $"holding the new key: pedal {withNew.Pedal}, {withNew.Speed} km/h");
         Assert.True(withOld.Pedal == 0 && withOld.Speed == 0, $"holding the old key: pedal {withOld.Pedal}, {withOld.Speed} km/h");
+    }
+
+    [FocusFact]
+    public void TheParkingSensor_SwitchedOffWithTheKeysOnTheCard_IsSavedOff_AndTheOtherSettingsStay()
+    {
+        var data = Directory.CreateDirectory(Path.Combine(_dir, "data")).FullName;
+
+        // From Accelerate, down past the left half's last row reaches the first switch, the parking sensor.
+        var downs = string.Concat(Enumerable.Repeat("tap:Down ", 12));
+        var (exit, output) = Run(data, "tap:F1 " + downs + "tap:Return tap:F1 end", ["--level", "0", "--frames", "100000"]);
+        var settings = Path.Combine(data, "desktop.json");
+        Assert.True(File.Exists(settings), $"exit {exit}, no settings saved: " + output);
+        var json = File.ReadAllText(settings);
+        Assert.Contains("\"parkingSensor\": false", json, StringComparison.Ordinal);
+        Assert.Contains("\"tipControl\": false", json, StringComparison.Ordinal);
+        Assert.Contains("parking sensor off", output, StringComparison.Ordinal);
     }
 
     private (int Exit, string Output) Run(string data, string steps, string[] args)
