@@ -15,19 +15,7 @@ public sealed class ArmSolverTests
     private static (MachineFixture F, SceneObject Excavator, ArmSolver Solver) Excavator(bool withControls = false)
     {
         var f = new MachineFixture();
-        GameController._instance = null;
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
-        f.Scene.AddRoot(ground);
-        var excavator = f.Instantiate("prefabs/machines/excavator.json");
-        excavator.Transform.Position = new Vector3(3f, 0f, -2f);
-        excavator.Transform.LocalRotation = EulerMath.FromEuler(new Vector3(0f, 35f, 0f));
-        if (withControls)
-        {
-            f.Instantiate("prefabs/ui/controls-arm.json", f.AddCanvas());
-        }
-
+        var excavator = f.ExcavatorOnGround(withControls);
         return (f, excavator, ArmSolver.For(excavator, Teeth));
     }
 

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Reflection;
 using Groundwork.Platform.Content;
 using Groundwork.Platform.Core;
@@ -72,6 +73,28 @@ internal sealed class MachineFixture
     /// <summary>Instantiates a prefab of the repository's content, as a root or under <paramref name="parent"/>.</summary>
     public SceneObject Instantiate(string prefab, SceneObject? parent = null) =>
         SharedLoader.Value.Instantiate(prefab, Scene, parent?.Transform);
+
+    /// <summary>
+    /// The repository's excavator standing turned on wide flat ground, with the arm's control set on a canvas when
+    /// <paramref name="armControls"/> is set; no level controller runs.
+    /// </summary>
+    public SceneObject ExcavatorOnGround(bool armControls)
+    {
+        Groundwork.Game.Level.GameController._instance = null;
+        var ground = new SceneObject("Ground");
+        ground.Transform.Position = new Vector3(0, -0.5f, 0);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
+        Scene.AddRoot(ground);
+        var excavator = Instantiate("prefabs/machines/excavator.json");
+        excavator.Transform.Position = new Vector3(3f, 0f, -2f);
+        excavator.Transform.LocalRotation = EulerMath.FromEuler(new Vector3(0f, 35f, 0f));
+        if (armControls)
+        {
+            Instantiate("prefabs/ui/controls-arm.json", AddCanvas());
+        }
+
+        return excavator;
+    }
 
     /// <summary>A screen canvas at the root.</summary>
     public SceneObject AddCanvas()

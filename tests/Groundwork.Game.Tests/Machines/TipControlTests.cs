@@ -23,15 +23,7 @@ public sealed class TipControlTests : IDisposable
     private static (MachineFixture F, SceneObject Excavator, TipControl Tip) Excavator()
     {
         var f = new MachineFixture();
-        GameController._instance = null;
-        var ground = new SceneObject("Ground");
-        ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().Size = new Vector3(200, 1, 200);
-        f.Scene.AddRoot(ground);
-        var excavator = f.Instantiate("prefabs/machines/excavator.json");
-        excavator.Transform.Position = new Vector3(3f, 0f, -2f);
-        excavator.Transform.LocalRotation = EulerMath.FromEuler(new Vector3(0f, 35f, 0f));
-        f.Instantiate("prefabs/ui/controls-arm.json", f.AddCanvas());
+        var excavator = f.ExcavatorOnGround(armControls: true);
         f.Runtime.RunFor(0.5);
         PlayerAids.TipControl = true;
         return (f, excavator, excavator.GetComponent<TipControl>()!);
