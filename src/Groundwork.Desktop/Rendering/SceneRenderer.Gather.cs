@@ -29,8 +29,7 @@ public sealed partial class SceneRenderer
     private Camera? _camera;
     private Matrix4x4 _cameraWorld;
     private Scene? _scene;
-    private MeshCandidate[] _candidates = new MeshCandidate[256];
-    private int _candidateCount;
+    private readonly PoseCache _poses = new();
 
     private void Gather(Scene? scene)
     {
@@ -43,18 +42,17 @@ public sealed partial class SceneRenderer
         _shadowViews.Clear();
         _camera = null;
         _cameras.Clear();
-        _candidateCount = 0;
-        if (scene is null)
+        _poses.Begin();
+        if (scene is not null)
         {
-            return;
+            var roots = scene.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                Walk(roots[i], null, Matrix4x4.Identity, false);
+            }
         }
 
-        var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++)
-        {
-            Walk(roots[i], Matrix4x4.Identity);
-        }
-
+        _poses.End();
         PickCamera();
     }
 
@@ -84,7 +82,7 @@ public sealed partial class SceneRenderer
         _cameraWorld = pick.World;
     }
 
-    private void Walk(SceneObject obj, in Matrix4x4 parentWorld)
+    private void Walk(SceneObject obj, Transform? parent, in Matrix4x4 parentWorld, bool moved)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -92,7 +90,7 @@ public sealed partial class SceneRenderer
         }
 
         var t = obj.Transform;
-        var world = t.LocalMatrix * parentWorld;
+        ref readonly var world = ref _poses.World(t, parent, parentWorld, ref moved);
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -108,7 +106,7 @@ public sealed partial class SceneRenderer
                     // Screen layers are the HUD's; nothing under them is drawn in 3D.
                     return;
                 case MeshRenderer mesh:
-                    AddMesh(mesh, world);
+                    _poses.Mesh(mesh, world, moved);
                     break;
                 case Camera camera:
                     _cameras.Add((camera, world));
@@ -128,20 +126,8 @@ public sealed partial class SceneRenderer
 
         for (var i = 0; i < t.ChildCount; i++)
         {
-            Walk(t.GetChild(i).SceneObject, world);
+            Walk(t.GetChild(i).SceneObject, t, world, moved);
         }
-    }
-
-    private void AddMesh(MeshRenderer mesh, in Matrix4x4 world)
-    {
-        var rotation = mesh.Rotation == Vector3.Zero ? Quaternion.Identity : EulerMath.FromEuler(mesh.Rotation);
-        var local = Transform.Compose(mesh.Size, rotation, mesh.Offset);
-        if (_candidateCount == _candidates.Length)
-        {
-            Array.Resize(ref _candidates, _candidates.Length * 2);
-        }
-
-        _candidates[_candidateCount++] = new MeshCandidate(mesh, local * world);
     }
 
     private void Cull(in ViewInfo view, float aspect)
@@ -152,17 +138,17 @@ public sealed partial class SceneRenderer
             _footprints.Clear();
         }
 
-        for (var i = 0; i < _candidateCount; i++)
+        for (var i = 0; i < _poses.MeshCount; i++)
         {
-            ref readonly var c = ref _candidates[i];
-            var mesh = c.Mesh;
-            var model = c.Model;
+            ref readonly var pose = ref _poses[i];
+            var mesh = pose.Mesh!;
+            ref readonly var model = ref pose.Model;
             if (FootprintsWanted && mesh.Color.A >= 0.5f)
             {
                 _footprints.Add(Footprint.Of(model, mesh.Color));
             }
 
-            var radius = 0.5f * MathF.Sqrt(new Vector3(model.M11, model.M12, model.M13).LengthSquared() + new Vector3(model.M21, model.M22, model.M23).LengthSquared() + new Vector3(model.M31, model.M32, model.M33).LengthSquared());
+            var radius = pose.Radius;
             if (mesh.Shadow && model.M42 < ShadowTop && frustum.Sees(new Vector3(model.M41, 0f, model.M43), (radius * 1.25f) + 0.25f, out var shadowDepth) && shadowDepth < ShadowFar)
             {
                 AddShadow(model);
@@ -178,7 +164,7 @@ public sealed partial class SceneRenderer
                 continue;
             }
 
-            var instance = WorldSpace.ToInstance(model, mesh.Color, mesh.Emission, mesh.Unlit);
+            ref readonly var instance = ref pose.Instance;
             if (mesh.Color.A >= 0.999f)
             {
                 Push(mesh.Shape, instance, depth);
@@ -201,7 +187,6 @@ public sealed partial class SceneRenderer
         }
 
         FootprintsWanted = false;
-        Array.Clear(_candidates, 0, _candidateCount);
     }
 
     // The blob lies along the mesh's ground heading, sized to the shadow the box would cast from straight above.

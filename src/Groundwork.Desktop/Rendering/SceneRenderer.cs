@@ -25,6 +25,7 @@ public sealed partial class SceneRenderer : IDisposable
     private Matrix4x4[][] _batches;
     private float[][] _batchKeys;
     private int[] _batchCounts;
+    private Atmosphere _atmosphere;
 
     public SceneRenderer()
     {
@@ -68,12 +69,38 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>Draws <paramref name="scene"/> into the current frame; <paramref name="realDelta"/> moves particles.</summary>
     public void Draw(Scene? scene, float realDelta, int width, int height)
     {
+        Prepare(scene, width, height);
+        DrawPrepared(realDelta, width, height);
+    }
+
+    /// <summary>
+    /// Walks <paramref name="scene"/> and settles what the next <see cref="DrawPrepared"/> draws: the view and the
+    /// meshes it sees, sorted. Nothing here talks to the GL driver, so it can run while the driver is still
+    /// filling the pixels of the frame before.
+    /// </summary>
+    public void Prepare(Scene? scene, int width, int height)
+    {
         Gather(scene);
-        PreparePictures();
         var view = ViewOverride ?? PickView();
         View = view;
         Cull(view, width / (float)Math.Max(height, 1));
-        var atmosphere = Atmosphere.Day(ToVector(view.Background), view.Far, view.Gloom);
+        _atmosphere = Atmosphere.Day(ToVector(view.Background), view.Far, view.Gloom);
+        AddGround(view, _atmosphere);
+        SortFrontToBack();
+        SortBackToFront(WorldSpace.ToRaylib(view.Position));
+        Prepared = true;
+    }
+
+    /// <summary>True once a frame has been prepared and not drawn yet.</summary>
+    public bool Prepared { get; private set; }
+
+    /// <summary>Draws what the last <see cref="Prepare"/> settled into the current frame; <paramref name="realDelta"/> moves particles.</summary>
+    public void DrawPrepared(float realDelta, int width, int height)
+    {
+        Prepared = false;
+        PreparePictures();
+        var view = View;
+        var atmosphere = _atmosphere;
         Raylib.ClearBackground(WorldSpace.ToColor(atmosphere.FogColor));
 
         var camera = new Camera3D(
@@ -85,12 +112,10 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
         _shader.SetFrame(atmosphere, camera.Position);
-        AddGround(view, atmosphere);
-        SortFrontToBack();
         DrawOpaque();
         DrawSky(view, atmosphere, width, height);
         DrawShadows();
-        DrawTranslucent(camera.Position);
+        DrawTranslucent();
         DrawPictures();
         _particles.Update(_emitters, realDelta);
         _particles.Draw(camera);
@@ -291,19 +316,18 @@ public sealed partial class SceneRenderer : IDisposable
         }
     }
 
-    private void DrawTranslucent(Vector3 eye)
+    private void SortBackToFront(Vector3 eye)
     {
-        if (_translucentCount == 0)
-        {
-            return;
-        }
-
         for (var i = 0; i < _translucentCount; i++)
         {
             _translucentKeys[i] = -Vector3.DistanceSquared(_translucent[i].Centre, eye);
         }
 
         Array.Sort(_translucentKeys, _translucent, 0, _translucentCount);
+    }
+
+    private void DrawTranslucent()
+    {
         DrawTranslucentItems(_translucent, _translucentCount);
         DrawCalls += _translucentCount;
         MeshesDrawn += _translucentCount;

@@ -24,41 +24,39 @@ public sealed partial class GameWindow
     private bool _hornHeld;
     private Scene? _clickScene;
     private readonly FramePhases _phases = new();
+    private Scene? _preparedScene;
+    private long _preparedFrame = -1;
+    private float _preparedDelta = 1f / 60f;
+    private long _steppedAt;
+    private long _steppedBytes;
 
     // Returns true when the loop should end (the screenshot was written), with the exit code.
+    // The frame drawn is the one the call before stepped and prepared; once it is handed to the driver, the
+    // next frame is stepped and prepared while the driver's threads fill this one's pixels, and only then is
+    // it presented. Input so reaches the screen one frame later than it would in step-draw-present order;
+    // a run of fixed steps still shows the state after as many steps as frames drawn.
     private bool Frame(out int exit)
     {
         exit = 0;
-        var fixedStep = _options.Screenshot is not null;
-        var dt = fixedStep ? 1f / 60f : Raylib.GetFrameTime();
-        if (dt <= 0f)
+        var runtime = _host.Runtime;
+        if (!_renderer.Prepared)
         {
-            dt = 1f / 60f;
+            Advance();
+        }
+        else if (!ReferenceEquals(_preparedScene, runtime.Scenes.Active) || _preparedFrame != runtime.Time.FrameCount)
+        {
+            // Something stepped or switched the scene between two frames: draw what is there now.
+            Prepare(runtime.Scenes.Active);
         }
 
-        // The bindings card and adverts are modal: the game sees none of the keys that open or close them either.
-        var modal = _overlays.ShowBindings || _host.Ads.Showing is not null;
-        WindowKeys();
-        PauseOnFocusLoss();
-        RunQueuedClick();
-        _input.PointerBlocked = _overlays.TakesPointer(_host.Ads);
-        _input.KeysBlocked = modal || _overlays.ShowBindings || _host.Ads.Showing is not null;
-        var runtime = _host.Runtime;
-        BeforeStep();
         var start = Stopwatch.GetTimestamp();
         var startBytes = GC.GetAllocatedBytesForCurrentThread();
-        runtime.Step(dt);
-        _audio?.Update(runtime);
-        _host.Ads.Tick(dt);
-
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
-        var scene = runtime.Scenes.Active;
-        _keyHints?.Apply(scene);
-        var stepped = Stopwatch.GetTimestamp();
-        var steppedBytes = GC.GetAllocatedBytesForCurrentThread();
+        var scene = _preparedScene;
+        var dt = _preparedDelta;
         Raylib.BeginDrawing();
-        _renderer.Draw(scene, dt, width, height);
+        _renderer.DrawPrepared(dt, width, height);
         // The world rasterizes while the HUD is built.
         GpuFlush.Now();
         var drawn = Stopwatch.GetTimestamp();
@@ -86,11 +84,60 @@ public sealed partial class GameWindow
             return true;
         }
 
+        // The HUD's pixels are filled while the next frame is stepped.
+        GpuFlush.Now();
         var hud = Stopwatch.GetTimestamp();
-        _phases.AddBytes(startBytes, steppedBytes, drawnBytes, GC.GetAllocatedBytesForCurrentThread());
+        var hudBytes = GC.GetAllocatedBytesForCurrentThread();
+        Advance();
+        var advanced = Stopwatch.GetTimestamp();
+        var advancedBytes = GC.GetAllocatedBytesForCurrentThread();
         Raylib.EndDrawing();
-        _phases.Add(start, stepped, drawn, hud, Stopwatch.GetTimestamp());
+        var presented = Stopwatch.GetTimestamp();
+
+        // The phases as a step-draw-present frame would show them: the next frame's step, then its preparing with this one's drawing.
+        var step = _steppedAt - hud;
+        var prepare = advanced - _steppedAt;
+        _phases.AddBytes(0, _steppedBytes - hudBytes, _steppedBytes - hudBytes + (advancedBytes - _steppedBytes) + (drawnBytes - startBytes), _steppedBytes - hudBytes + (advancedBytes - _steppedBytes) + (hudBytes - startBytes));
+        _phases.Add(0, step, step + prepare + (drawn - start), step + prepare + (hud - start), presented - start);
         return false;
+    }
+
+    // The window's keys and queued clicks, the runtime step, and the preparing of the frame that shows its result.
+    private void Advance()
+    {
+        var fixedStep = _options.Screenshot is not null;
+        var dt = fixedStep ? 1f / 60f : Raylib.GetFrameTime();
+        if (dt <= 0f)
+        {
+            dt = 1f / 60f;
+        }
+
+        // The bindings card and adverts are modal: the game sees none of the keys that open or close them either.
+        var modal = _overlays.ShowBindings || _host.Ads.Showing is not null;
+        WindowKeys();
+        PauseOnFocusLoss();
+        RunQueuedClick();
+        _input.PointerBlocked = _overlays.TakesPointer(_host.Ads);
+        _input.KeysBlocked = modal || _overlays.ShowBindings || _host.Ads.Showing is not null;
+        var runtime = _host.Runtime;
+        BeforeStep();
+        runtime.Step(dt);
+        _audio?.Update(runtime);
+        _host.Ads.Tick(dt);
+
+        var scene = runtime.Scenes.Active;
+        _keyHints?.Apply(scene);
+        _steppedAt = Stopwatch.GetTimestamp();
+        _steppedBytes = GC.GetAllocatedBytesForCurrentThread();
+        _preparedDelta = dt;
+        Prepare(scene);
+    }
+
+    private void Prepare(Scene? scene)
+    {
+        _preparedScene = scene;
+        _preparedFrame = _host.Runtime.Time.FrameCount;
+        _renderer.Prepare(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
     private void WindowKeys()
