@@ -27,6 +27,7 @@ public sealed partial class GameWindow
     private int RunBenchmark(TextWriter output)
     {
         Open(vsync: false);
+        OpenAudio();
         var (label, instances) = OpenBusiest();
         if (instances < 0)
         {
