@@ -34,16 +34,20 @@ public sealed partial class GameWindow
             return 1;
         }
 
-        var level = MeasureLoop(label, output);
-        var menu = double.NaN;
-        if (_host.Scenes.Has(0))
+        var parts = _options.BenchmarkParts;
+        double level = double.NaN, menu = double.NaN;
+        if (parts.HasFlag(BenchmarkParts.Frames))
         {
-            _host.Runtime.Scenes.Load(0);
-            _host.Runtime.Run(3);
-            menu = MeasureLoop("menu scene", output);
+            level = MeasureLoop(label, output);
+            if (_host.Scenes.Has(0))
+            {
+                _host.Runtime.Scenes.Load(0);
+                _host.Runtime.Run(3);
+                menu = MeasureLoop("menu scene", output);
+            }
         }
 
-        RunGoals(output, level, menu);
+        RunGoals(output, parts, level, menu);
         return 0;
     }
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Groundwork.Desktop.Bench;
 using Groundwork.Game.Level;
 using Groundwork.Game.Missions;
 using Groundwork.Game.State;
@@ -28,14 +29,33 @@ public sealed partial class GameWindow
 
     private static readonly Regex FirstFrame = new(@"first frame drawn (?<s>[0-9]+(\.[0-9]+)?) s", RegexOptions.CultureInvariant);
 
-    private void RunGoals(TextWriter output, double levelRatio, double menuRatio)
+    private void RunGoals(TextWriter output, BenchmarkParts parts, double levelRatio, double menuRatio)
     {
         var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(inv, $"goal frame ratio at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} (game / bare, median; at most 1.15): busiest level {levelRatio:0.00}, menu {menuRatio:0.00}"));
-        AllocationGoal(output);
-        LoadGoal(output);
-        FirstFrameGoal(output);
-        SimulateGoal(output);
+        if (parts.HasFlag(BenchmarkParts.Frames))
+        {
+            output.WriteLine(string.Create(inv, $"goal frame ratio at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} (game / bare, median; at most 1.15): busiest level {levelRatio:0.00}, menu {menuRatio:0.00}"));
+        }
+
+        if (parts.HasFlag(BenchmarkParts.Alloc))
+        {
+            AllocationGoal(output);
+        }
+
+        if (parts.HasFlag(BenchmarkParts.Load))
+        {
+            LoadGoal(output);
+        }
+
+        if (parts.HasFlag(BenchmarkParts.Start))
+        {
+            FirstFrameGoal(output);
+        }
+
+        if (parts.HasFlag(BenchmarkParts.Simulate))
+        {
+            SimulateGoal(output);
+        }
     }
 
     // The whole game frame, in the menu and in the first level of each of three mission families, after a warm-up.
