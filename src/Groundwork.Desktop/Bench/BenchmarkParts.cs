@@ -21,7 +21,10 @@ public enum BenchmarkParts
     /// <summary>Headless play of every level against real time, in fresh processes.</summary>
     Simulate = 16,
 
-    All = Frames | Alloc | Load | Start | Simulate,
+    /// <summary>The test suite from a fresh clone of the checkout the game was built from.</summary>
+    Tests = 32,
+
+    All = Frames | Alloc | Load | Start | Simulate | Tests,
 }
 
 /// <summary>The names of the benchmark's parts on the command line, as in <c>--only frames,load</c>.</summary>
@@ -34,6 +37,7 @@ public static class BenchmarkPartNames
         ("load", BenchmarkParts.Load),
         ("start", BenchmarkParts.Start),
         ("simulate", BenchmarkParts.Simulate),
+        ("tests", BenchmarkParts.Tests),
     ];
 
     /// <summary>Every name, comma-separated, in the order the parts run.</summary>
