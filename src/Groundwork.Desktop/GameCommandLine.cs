@@ -68,11 +68,11 @@ public static class GameCommandLine
         };
         var benchmark = new Option<bool>("--benchmark")
         {
-            Description = "Measure the game against the goals it is held to and print one goal line each: frame times against a bare loop (menu and busiest level), bytes per frame, level load, first frame, headless play.",
+            Description = "Measure the game against the goals it is held to: a goal line each, then a summary with met or not met beside each figure. Frame times against a bare loop (menu and busiest level, at 1280x720 and 1920x1080, or at --size only; run on a screen of 1920x1080 or more), bytes per frame, level load, first frame, headless play, dotnet test from a fresh clone of the checkout.",
         };
         var only = new Option<BenchmarkParts?>("--only")
         {
-            Description = $"With --benchmark: run only these parts, comma-separated, from {BenchmarkPartNames.List} (default: all of them). The frames part alone takes well under a minute.",
+            Description = $"With --benchmark: run only these parts, comma-separated, from {BenchmarkPartNames.List} (default: all of them, a few minutes). The frames part alone takes under a minute.",
             HelpName = "PARTS",
             CustomParser = static r => ParseParts(r),
         };
