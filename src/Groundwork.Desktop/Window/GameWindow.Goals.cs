@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Groundwork.Desktop.Bench;
 using Groundwork.Game.Level;
 using Groundwork.Game.Missions;
 using Groundwork.Game.State;
@@ -28,23 +29,47 @@ public sealed partial class GameWindow
 
     private static readonly Regex FirstFrame = new(@"first frame drawn (?<s>[0-9]+(\.[0-9]+)?) s", RegexOptions.CultureInvariant);
 
-    private void RunGoals(TextWriter output, double levelRatio, double menuRatio)
+    private void RunGoals(TextWriter output, GoalSummary summary, BenchmarkParts parts)
     {
-        var inv = CultureInfo.InvariantCulture;
-        output.WriteLine(string.Create(inv, $"goal frame ratio at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} (game / bare, median; at most 1.15): busiest level {levelRatio:0.00}, menu {menuRatio:0.00}"));
-        AllocationGoal(output);
-        LoadGoal(output);
-        FirstFrameGoal(output);
-        SimulateGoal(output);
+        if (parts.HasFlag(BenchmarkParts.Alloc))
+        {
+            AllocationGoal(output, summary);
+        }
+
+        if (parts.HasFlag(BenchmarkParts.Load))
+        {
+            LoadGoal(output, summary);
+        }
+
+        if (parts.HasFlag(BenchmarkParts.Start))
+        {
+            FirstFrameGoal(output, summary);
+        }
+
+        if (parts.HasFlag(BenchmarkParts.Simulate))
+        {
+            // Its lines are read back for the summary, so the part prints as it always has.
+            var copy = new CopyingWriter(output);
+            SimulateGoal(copy);
+            summary.AddSimulate(copy.Copy);
+        }
+
+        if (parts.HasFlag(BenchmarkParts.Tests))
+        {
+            FreshCloneTests.Goal(output, summary);
+        }
     }
 
     // The whole game frame, in the menu and in the first level of each of three mission families, after a warm-up.
-    private void AllocationGoal(TextWriter output)
+    private void AllocationGoal(TextWriter output, GoalSummary summary)
     {
         var parts = new List<string>();
+        var worst = 0.0;
         if (_host.Scenes.Has(0))
         {
-            parts.Add("menu " + SteadyBytes(0, 0));
+            var menu = SteadyBytes(0, 0);
+            worst = Math.Max(worst, menu);
+            parts.Add(Bytes("menu ", menu));
         }
 
         var families = new List<string>();
@@ -60,15 +85,21 @@ public sealed partial class GameWindow
             }
 
             families.Add(family);
-            parts.Add(string.Create(CultureInfo.InvariantCulture, $"level {level} ({family}) {SteadyBytes(1, level)}"));
+            var bytes = SteadyBytes(1, level);
+            worst = Math.Max(worst, bytes);
+            parts.Add(Bytes(string.Create(CultureInfo.InvariantCulture, $"level {level} ({family}) "), bytes));
         }
 
-        output.WriteLine("goal bytes per steady game frame (0): " + string.Join(", ", parts));
+        var figure = string.Join(", ", parts);
+        output.WriteLine("goal bytes per steady game frame (0): " + figure);
+        summary.Add("bytes per steady game frame (0)", figure, parts.Count == 0 ? null : worst == 0);
     }
+
+    private static string Bytes(string label, double bytes) => string.Create(CultureInfo.InvariantCulture, $"{label}{bytes:0.#} B");
 
     // The fewest bytes per frame of three windows, as the allocation tests take them: a tier-up of the runtime
     // in one window is not the frame's own allocation.
-    private string SteadyBytes(int scene, int level)
+    private double SteadyBytes(int scene, int level)
     {
         _host.Prefs.SetInt(PrefKeys.LevelSelected, level);
         _host.Runtime.Scenes.Load(scene);
@@ -97,11 +128,11 @@ public sealed partial class GameWindow
             best = Math.Min(best, GC.GetAllocatedBytesForCurrentThread() - before);
         }
 
-        return string.Create(CultureInfo.InvariantCulture, $"{best / (double)AllocationFrames:0.#} B");
+        return best / (double)AllocationFrames;
     }
 
     // From the request that a menu click makes to the end of the level's first whole frame (its starts run).
-    private void LoadGoal(TextWriter output)
+    private void LoadGoal(TextWriter output, GoalSummary summary)
     {
         if (BusiestLevel < 0 || !_host.Scenes.Has(0))
         {
@@ -109,6 +140,7 @@ public sealed partial class GameWindow
         }
 
         var parts = new List<string>();
+        var worst = 0.0;
         foreach (var level in new[] { 0, BusiestLevel, LevelCount - 1 }.Distinct())
         {
             var times = new List<double>();
@@ -128,16 +160,27 @@ public sealed partial class GameWindow
                 times.Add(Stopwatch.GetElapsedTime(start).TotalMilliseconds);
             }
 
+            worst = Math.Max(worst, Median(times));
             parts.Add(string.Create(CultureInfo.InvariantCulture, $"level {level} {Spread(times, "0")} ms"));
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal level scene load, click to first frame (under 400 ms; {LevelCount} levels): ") + string.Join(", ", parts));
+        var goal = string.Create(CultureInfo.InvariantCulture, $"level scene load, click to first frame at {Raylib_cs.Raylib.GetScreenWidth()}x{Raylib_cs.Raylib.GetScreenHeight()} (under 400 ms; {LevelCount} levels)");
+        var figure = string.Join(", ", parts);
+        output.WriteLine($"goal {goal}: {figure}");
+        summary.Add(goal, figure, worst < 400);
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.OrderBy(v => v).ToList();
+        return sorted[sorted.Count / 2];
     }
 
     // Fresh processes on this display: the start-up line of the log gives the first frame's time.
-    private void FirstFrameGoal(TextWriter output)
+    private void FirstFrameGoal(TextWriter output, GoalSummary summary)
     {
         var parts = new List<string>();
+        var menu = double.NaN;
         var cases = new List<(string Label, string[] Args)> { ("menu", []) };
         if (BusiestLevel >= 0)
         {
@@ -166,9 +209,15 @@ public sealed partial class GameWindow
             }
 
             parts.Add(times.Count == 0 ? label + " (no start-up line)" : $"{label} {Spread(times, "0")} ms");
+            if (label == "menu")
+            {
+                menu = times.Count == 0 ? double.NaN : Median(times);
+            }
         }
 
-        output.WriteLine("goal first frame after process start (menu under 500 ms): " + string.Join(", ", parts));
+        var figure = string.Join(", ", parts);
+        output.WriteLine("goal first frame after process start (menu under 500 ms): " + figure);
+        summary.Add("first frame after process start (menu under 500 ms)", figure, double.IsNaN(menu) ? null : menu < 500);
     }
 
     // Headless play in fresh processes, as a player of the command would run it: the whole process, and the play
