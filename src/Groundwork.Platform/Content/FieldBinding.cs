@@ -8,7 +8,7 @@ internal sealed class FieldBinding
 {
     private readonly MemberInfo _member;
     // Sets by reflection before a member's setter is compiled.
-    private const int ReflectedSets = 64;
+    private const int ReflectedSets = 1024;
 
     private Action<object, object?>? _setter;
     private int _reflectedSets;
@@ -53,9 +53,10 @@ internal sealed class FieldBinding
 
     /// <remarks>
     /// A big scene sets a few hundred thousand values; a compiled setter per member does that far faster
-    /// than reflection. Building one (an expression compiled, then jitted) costs as much as some hundreds of
-    /// reflected sets, and one level sets most of its members a few dozen times: a member is set by reflection
-    /// until it proves busy, and only then compiled.
+    /// than reflection. Building one (an expression compiled, then jitted) costs as much as some thousands of
+    /// reflected sets, and one level sets most of its members a few dozen times (its load took longest with a
+    /// setter compiled for every member, measured): a member is set by reflection until it proves busy, and
+    /// only then compiled.
     /// </remarks>
     public void Set(object component, object? value)
     {
