@@ -220,40 +220,47 @@ public sealed partial class GameWindow
         summary.Add("first frame after process start (menu under 500 ms)", figure, double.IsNaN(menu) ? null : menu < 500);
     }
 
-    // Headless play in fresh processes, as a player of the command would run it.
+    // Headless play in fresh processes, as a player of the command would run it: the whole process, and the play
+    // itself (load to outcome) as the command times it inside, which leaves out the runtime's start and the host.
     private void SimulateGoal(TextWriter output)
     {
-        var worst = double.MaxValue;
-        var worstLong = double.MaxValue;
+        var inv = CultureInfo.InvariantCulture;
         var count = LevelCount;
-        var total = new List<double>();
+        var whole = new Worst();
+        var play = new Worst();
         for (var level = 0; level < count; level++)
         {
             var walls = new List<double>();
+            var plays = new List<double>();
             var game = double.NaN;
             for (var run = 0; run < GoalRuns; run++)
             {
                 var start = Stopwatch.GetTimestamp();
-                var (_, text) = RunSelf(["simulate", "--level", level.ToString(CultureInfo.InvariantCulture)]);
+                var (_, text) = RunSelf(["simulate", "--level", level.ToString(inv)]);
                 walls.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
                 if (GameSeconds.Match(text) is { Success: true } m)
                 {
-                    game = double.Parse(m.Groups["s"].Value, CultureInfo.InvariantCulture);
+                    game = double.Parse(m.Groups["s"].Value, inv);
+                }
+
+                if (PlaySeconds.Match(text) is { Success: true } p)
+                {
+                    plays.Add(double.Parse(p.Groups["s"].Value, inv));
                 }
             }
 
-            walls.Sort();
-            var ratios = walls.Select(w => game / w).ToList();
-            var median = game / walls[walls.Count / 2];
-            worst = Math.Min(worst, median);
-            if (game >= 60)
+            whole.Note(level, game, walls);
+            var line = string.Create(inv, $"goal simulate level {level} ({game:0.0} s of play): process {Spread(walls, "0.00")} s, {Spread(Ratios(game, walls), "0")} x real time");
+            if (plays.Count > 0)
             {
-                worstLong = Math.Min(worstLong, median);
+                play.Note(level, game, plays);
+                line += string.Create(inv, $"; play {Spread(plays, "0.000")} s, {Spread(Ratios(game, plays), "0")} x");
             }
 
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal simulate level {level} ({game:0.0} s of play): {Spread(walls, "0.00")} s, {Spread(ratios, "0")} x real time"));
+            output.WriteLine(line);
         }
 
+        var total = new List<double>();
         for (var run = 0; run < GoalRuns; run++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -261,8 +268,44 @@ public sealed partial class GameWindow
             total.Add(Stopwatch.GetElapsedTime(start).TotalSeconds);
         }
 
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal simulate (medians; at least 100x every level, 200x levels of 60 s or more): worst level {worst:0}x, worst level of 60 s or more {worstLong:0}x"));
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"goal simulate --all, {count} levels (under 30 s): {Spread(total, "0.0")} s"));
+        output.WriteLine("goal simulate, whole process (medians; at least 100x every level, 200x levels of 60 s or more): " + whole);
+        output.WriteLine("goal simulate, play from load to outcome (medians; at least 100x every level, 200x levels of 60 s or more): " + play);
+        output.WriteLine(string.Create(inv, $"goal simulate --all, {count} levels (under 30 s): {Spread(total, "0.0")} s"));
+    }
+
+    private static readonly Regex PlaySeconds = new("^" + Hosting.SimulationCommand.PlayLine + @" (?<s>[0-9]+(\.[0-9]+)?) s wall", RegexOptions.CultureInvariant | RegexOptions.Multiline);
+
+    /// <summary>Game seconds per wall second, for each of <paramref name="walls"/>, in the same order.</summary>
+    private static List<double> Ratios(double game, List<double> walls) => walls.ConvertAll(w => game / w);
+
+    /// <summary>The slowest level (by median ratio) of all levels and of those of 60 s or more.</summary>
+    private sealed class Worst
+    {
+        private double _all = double.MaxValue;
+        private double _long = double.MaxValue;
+        private int _allLevel = -1;
+        private int _longLevel = -1;
+
+        public void Note(int level, double game, List<double> walls)
+        {
+            var sorted = walls.OrderBy(w => w).ToList();
+            var median = game / sorted[sorted.Count / 2];
+            if (median < _all)
+            {
+                (_all, _allLevel) = (median, level);
+            }
+
+            if (game >= 60 && median < _long)
+            {
+                (_long, _longLevel) = (median, level);
+            }
+        }
+
+        public override string ToString() => _allLevel < 0
+            ? "no level played"
+            : string.Create(CultureInfo.InvariantCulture, $"worst level {_allLevel} {_all:0}x ({(_all >= 100 ? "met" : "not met")}), worst level of 60 s or more ") + (_longLevel < 0
+                ? "none"
+                : string.Create(CultureInfo.InvariantCulture, $"{_longLevel} {_long:0}x ({(_long >= 200 ? "met" : "not met")})"));
     }
 
     /// <summary>"min/median/max" of <paramref name="values"/> in <paramref name="format"/>.</summary>
