@@ -18,7 +18,18 @@ public static class FreshCloneTests
     /// <summary>Measures the goal and prints its line; adds it to <paramref name="summary"/>.</summary>
     public static void Goal(TextWriter output, GoalSummary summary)
     {
-        var (figure, met) = Measure();
+        string figure;
+        bool? met;
+        try
+        {
+            (figure, met) = Measure();
+        }
+        catch (System.ComponentModel.Win32Exception ex)
+        {
+            // Without git or dotnet on the path the part says so; the run's other figures still get their summary.
+            (figure, met) = ("not measured (" + ex.Message + ")", null);
+        }
+
         output.WriteLine($"goal {GoalText}: {figure}");
         summary.Add(GoalText, figure, met);
     }

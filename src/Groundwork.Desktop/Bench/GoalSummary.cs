@@ -75,7 +75,7 @@ public sealed class GoalSummary
     /// <inheritdoc/>
     public override string ToString()
     {
-        var text = new StringBuilder("summary, one line per goal (figures are medians):\n");
+        var text = new StringBuilder("summary, one line per goal (a goal is judged on the median of its runs):\n");
         foreach (var (goal, figure, met) in _lines)
         {
             var verdict = met switch { true => "met", false => "not met", null => "--" };
