@@ -29,6 +29,7 @@ public sealed partial class GameWindow
     private int RunBenchmark(TextWriter output, (int Width, int Height)[] sizes)
     {
         Open(vsync: false);
+        OpenAudio();
         var (label, instances) = OpenBusiest();
         if (instances < 0)
         {
