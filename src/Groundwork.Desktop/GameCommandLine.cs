@@ -66,7 +66,16 @@ public static class GameCommandLine
             HelpName = "WxH",
             CustomParser = static r => ParseSize(r),
         };
-        var benchmark = new Option<bool>("--benchmark") { Description = "Fly a fixed camera path over the busiest scene and print frame times." };
+        var benchmark = new Option<bool>("--benchmark")
+        {
+            Description = "Measure the game against the goals it is held to: a goal line each, then a summary with met or not met beside each figure. Frame times against a bare loop (menu and busiest level, at 1280x720 and 1920x1080, or at --size only; run on a screen of 1920x1080 or more), bytes per frame, level load, first frame, headless play, dotnet test from a fresh clone of the checkout.",
+        };
+        var only = new Option<BenchmarkParts?>("--only")
+        {
+            Description = $"With --benchmark: run only these parts, comma-separated, from {BenchmarkPartNames.List} (default: all of them, a few minutes). The frames part alone takes under a minute.",
+            HelpName = "PARTS",
+            CustomParser = static r => ParseParts(r),
+        };
         var log = new Option<bool>("--log") { Description = "Print the engine log to standard output." };
         var fullscreen = new Option<bool>("--fullscreen") { Description = "Start in fullscreen (F11 toggles)." };
         var camera = new Option<string?>("--camera") { Description = "The driving camera's view for this run: chase, close or top (C steps it in play).", HelpName = "VIEW" };
@@ -75,7 +84,7 @@ public static class GameCommandLine
         drive.AcceptOnlyFromAmong("analog", "keyboard");
 
         var root = new RootCommand("Groundwork: drive trucks, a bus and fire trucks, and work an excavator.");
-        foreach (Option o in new Option[] { level, scene, dataDir, screenshot, frames, click, size, benchmark, log, fullscreen, camera, drive })
+        foreach (Option o in new Option[] { level, scene, dataDir, screenshot, frames, click, size, benchmark, only, log, fullscreen, camera, drive })
         {
             root.Options.Add(o);
         }
@@ -85,6 +94,11 @@ public static class GameCommandLine
             if (r.GetResult(level) is not null && r.GetResult(scene) is not null)
             {
                 r.AddError("--level and --scene cannot be used together.");
+            }
+
+            if (r.GetResult(only) is not null && r.GetResult(benchmark) is null)
+            {
+                r.AddError("--only picks parts of the benchmark: use it with --benchmark.");
             }
         });
 
@@ -98,6 +112,7 @@ public static class GameCommandLine
             Clicks = r.GetValue(click) ?? [],
             Size = r.GetValue(size),
             Benchmark = r.GetValue(benchmark),
+            BenchmarkParts = r.GetValue(only) ?? BenchmarkParts.All,
             Log = r.GetValue(log),
             Fullscreen = r.GetValue(fullscreen),
             Camera = r.GetValue(camera) is { } view ? Enum.Parse<Platform.Rendering.FollowCameraMode>(view, ignoreCase: true) : null,
@@ -219,6 +234,17 @@ public static class GameCommandLine
             ? $"{option} wants a whole number, {min} or more (got '{text}')."
             : $"{option} wants a whole number from {min} to {max} (got '{text}').");
         return null;
+    }
+
+    private static BenchmarkParts? ParseParts(ArgumentResult r)
+    {
+        var parts = BenchmarkPartNames.Parse(r.Tokens.Count > 0 ? r.Tokens[0].Value : "", out var error);
+        if (error is not null)
+        {
+            r.AddError(error);
+        }
+
+        return parts;
     }
 
     private static (int, int)? ParseSize(ArgumentResult r)

@@ -26,6 +26,9 @@ public sealed record LaunchOptions
 
     public bool Benchmark { get; init; }
 
+    /// <summary>The parts of the benchmark to run (with <see cref="Benchmark"/>).</summary>
+    public Bench.BenchmarkParts BenchmarkParts { get; init; } = Bench.BenchmarkParts.All;
+
     /// <summary>Echo the engine log to standard output.</summary>
     public bool Log { get; init; }
 

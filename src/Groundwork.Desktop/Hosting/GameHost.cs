@@ -14,10 +14,13 @@ namespace Groundwork.Desktop.Hosting;
 /// </summary>
 public sealed class GameHost : IDisposable
 {
+    private readonly Task<(Runtime Runtime, SceneCatalog Scenes)> _wiring;
+    private Runtime? _runtime;
+    private SceneCatalog? _scenes;
     private DataFolderLock? _lock;
     private bool _started;
 
-    private GameHost(AppPaths paths, EngineLog log, PreferenceStore prefs, DesktopSettings settings, DesktopShell shell, HouseAdvertising ads, Runtime runtime, SceneCatalog scenes)
+    private GameHost(AppPaths paths, EngineLog log, PreferenceStore prefs, DesktopSettings settings, DesktopShell shell, HouseAdvertising ads, IInputSource? input)
     {
         Paths = paths;
         Log = log;
@@ -25,8 +28,8 @@ public sealed class GameHost : IDisposable
         Settings = settings;
         Shell = shell;
         Ads = ads;
-        Runtime = runtime;
-        Scenes = scenes;
+        // The runtime and the scene catalogue are not needed until the first frame; a window opens meanwhile.
+        _wiring = Task.Run(() => Wire(input));
     }
 
     public AppPaths Paths { get; }
@@ -41,9 +44,11 @@ public sealed class GameHost : IDisposable
 
     public HouseAdvertising Ads { get; }
 
-    public Runtime Runtime { get; }
+    /// <summary>The runtime (waits for it on first use; a fault in making it is thrown here).</summary>
+    public Runtime Runtime => _runtime ?? Wired().Runtime;
 
-    public SceneCatalog Scenes { get; }
+    /// <summary>The scene catalogue (waits for it on first use, as <see cref="Runtime"/> does).</summary>
+    public SceneCatalog Scenes => _scenes ?? Wired().Scenes;
 
     /// <summary>
     /// The content fault that ends this run (the loader's one line), or null. Set when a scene document fails
@@ -71,13 +76,36 @@ public sealed class GameHost : IDisposable
         Groundwork.Game.State.PlayerAids.SetParkingSensor(settings.ParkingSensor);
         var shell = new DesktopShell(log);
         var ads = new HouseAdvertising(prefs, HouseAdvertising.EnabledInBuild());
-        var services = new DeviceServices(ads, new DesktopNetwork(), new SystemRandomSource(), shell);
-        var runtime = new Runtime(prefs, log, services, input);
-        var scenes = SceneCatalog.Register(runtime, log);
-        var host = new GameHost(paths, log, prefs, settings, shell, ads, runtime, scenes) { _lock = folderLock };
-        runtime.Scenes.LoadFailed += (_, ex) => host.ContentFault(ex.Message, fatal: true);
-        runtime.Scenes.ContentFailed += (_, ex) => host.ContentFault(ex.Message, fatal: false);
-        return host;
+        return new GameHost(paths, log, prefs, settings, shell, ads, input) { _lock = folderLock };
+    }
+
+    /// <summary>
+    /// Starts preparing the start scene (see <see cref="SceneCatalog.Prepare"/>) as soon as the scene catalogue
+    /// is there, without waiting for it here.
+    /// </summary>
+    public Task PrepareStartScene(int? level, string? sceneName) =>
+        _wiring.ContinueWith(static (wiring, state) =>
+        {
+            var (level, sceneName) = ((int?, string?))state!;
+            return wiring.IsCompletedSuccessfully ? wiring.Result.Scenes.Prepare(level, sceneName) : Task.CompletedTask;
+        }, (level, sceneName), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default).Unwrap();
+
+    private (Runtime Runtime, SceneCatalog Scenes) Wired()
+    {
+        var (runtime, scenes) = _wiring.GetAwaiter().GetResult();
+        _scenes = scenes;
+        _runtime = runtime;
+        return (runtime, scenes);
+    }
+
+    private (Runtime, SceneCatalog) Wire(IInputSource? input)
+    {
+        var services = new DeviceServices(Ads, new DesktopNetwork(), new SystemRandomSource(), Shell);
+        var runtime = new Runtime(Prefs, Log, services, input);
+        var scenes = SceneCatalog.Register(runtime, Log);
+        runtime.Scenes.LoadFailed += (_, ex) => ContentFault(ex.Message, fatal: true);
+        runtime.Scenes.ContentFailed += (_, ex) => ContentFault(ex.Message, fatal: false);
+        return (runtime, scenes);
     }
 
     // The log has the line already (the scene manager writes it); before the start scene is up the caller prints it.
@@ -190,7 +218,13 @@ public sealed class GameHost : IDisposable
     /// <summary>Writes the store and closes the log.</summary>
     public void Dispose()
     {
-        Runtime.Shutdown();
+        // A runtime that could not be made has nothing to shut down; its fault was thrown where it was first used.
+        ((IAsyncResult)_wiring).AsyncWaitHandle.WaitOne();
+        if (_wiring.IsCompletedSuccessfully)
+        {
+            _wiring.Result.Runtime.Shutdown();
+        }
+
         Log.Dispose();
         _lock?.Dispose();
     }

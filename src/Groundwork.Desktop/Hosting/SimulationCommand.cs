@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using Groundwork.Game.Level;
 using Groundwork.Game.Simulation;
@@ -8,13 +9,17 @@ namespace Groundwork.Desktop.Hosting;
 /// <summary>The <c>simulate</c> command: the game without a window, driven by <see cref="Driver"/>.</summary>
 public static class SimulationCommand
 {
+    /// <summary>How the line with the play's wall-clock time begins.</summary>
+    public const string PlayLine = "play";
+
     /// <summary>The driver that plays the level with a given garage vehicle, analogue or on keyboard rules; tests may swap it.</summary>
     public static Func<int, bool, ISimulationDriver> Driver { get; set; } = static (vehicle, keyboard) => new ScriptedSimulationDriver(vehicle, keyboard);
 
     /// <summary>
     /// Builds the game headless on level <paramref name="level"/> and hands it to the driver. Without
     /// <paramref name="dataDir"/> the run keeps its store in a throw-away folder, so a simulation never
-    /// touches the player's coins and progress.
+    /// touches the player's coins and progress. After the driver's outcome a line "play 0.183 s wall" gives the
+    /// wall-clock time from the level's load to its outcome, the play itself without the process around it.
     /// </summary>
     public static int Run(int level, int vehicle, string? dataDir, bool log, TextWriter output, TextWriter? error = null, bool keyboard = false)
     {
@@ -22,13 +27,16 @@ public static class SimulationCommand
         try
         {
             using var host = GameHost.Create(dataDir ?? scratch!.FullName, log, new ScriptedInput());
+            var start = Stopwatch.GetTimestamp();
             if (host.LoadStartScene(level, null) is { } problem)
             {
                 (error ?? Console.Error).WriteLine("groundwork: " + problem);
                 return 1;
             }
 
-            return Driver(vehicle, keyboard).Run(host.Runtime, level, output);
+            var exit = Driver(vehicle, keyboard).Run(host.Runtime, level, output);
+            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{PlayLine} {Stopwatch.GetElapsedTime(start).TotalSeconds:0.000} s wall"));
+            return exit;
         }
         finally
         {

@@ -21,7 +21,7 @@ public sealed unsafe class FontSet : IDisposable
     private const int Padding = 2;
     private static readonly int[] Codepoints = BuildCodepoints();
     private readonly EngineLog _log;
-    private readonly Task<AtlasBuild?> _build;
+    private readonly Task<(AtlasBuild Atlas, Image Image)?> _build;
     private readonly Font[] _bold = new Font[Bands.Length];
     private readonly Font[] _regular = new Font[Bands.Length];
     private Texture2D _texture;
@@ -39,7 +39,15 @@ public sealed unsafe class FontSet : IDisposable
             var bold = FindFont("sans-serif:bold");
             var regular = FindFont("sans-serif") ?? bold;
             bold ??= regular;
-            return bold is null ? null : AtlasBuild.Rasterise(bold, regular!, Bands, MaxAtlas, Codepoints, AtlasWidth, Padding);
+            if (bold is null)
+            {
+                return ((AtlasBuild, Image)?)null;
+            }
+
+            // The atlas is copied into raylib's memory here too: at tens of megabytes that copy is a good part of
+            // the first frame's time when the main thread does it.
+            var atlas = AtlasBuild.Rasterise(bold, regular!, Bands, MaxAtlas, Codepoints, AtlasWidth, Padding);
+            return (atlas, ToImage(atlas));
         });
     }
 
@@ -86,7 +94,7 @@ public sealed unsafe class FontSet : IDisposable
         }
 
         _ready = true;
-        AtlasBuild? build;
+        (AtlasBuild Atlas, Image Image)? build;
         try
         {
             build = _build.GetAwaiter().GetResult();
@@ -103,10 +111,11 @@ public sealed unsafe class FontSet : IDisposable
             return;
         }
 
-        Upload(build);
+        Upload(build.Value.Atlas, build.Value.Image);
     }
 
-    private void Upload(AtlasBuild build)
+    // Raylib's allocator is plain malloc, safe to call from any thread.
+    private static Image ToImage(AtlasBuild build)
     {
         var image = new Image
         {
@@ -117,6 +126,11 @@ public sealed unsafe class FontSet : IDisposable
             Data = Raylib.MemAlloc((uint)build.Pixels.Length),
         };
         Marshal.Copy(build.Pixels, 0, (nint)image.Data, build.Pixels.Length);
+        return image;
+    }
+
+    private void Upload(AtlasBuild build, Image image)
+    {
         _texture = Raylib.LoadTextureFromImage(image);
         Raylib.UnloadImage(image);
         // Bilinear at about half size is a box filter; mipmaps would cost a long first frame under software GL.
@@ -204,6 +218,12 @@ public sealed unsafe class FontSet : IDisposable
     /// <inheritdoc/>
     public void Dispose()
     {
+        if (!_ready && _build is { IsCompletedSuccessfully: true, Result: { } unused })
+        {
+            _ready = true;
+            Raylib.UnloadImage(unused.Image);
+        }
+
         if (!_loaded)
         {
             return;

@@ -20,13 +20,16 @@ public sealed partial class GameWindow
     /// <summary>Runs the benchmark in a window and prints the figures to <paramref name="output"/>.</summary>
     public static int Benchmark(LaunchOptions options, TextWriter output)
     {
-        using var window = new GameWindow(options with { Size = options.Size ?? (1280, 720) });
-        return window.RunBenchmark(output);
+        // The frame goals hold at both sizes; --size measures one size instead.
+        (int Width, int Height)[] sizes = options.Size is { } size ? [size] : [.. FrameGoalSizes];
+        using var window = new GameWindow(options with { Size = sizes[0] });
+        return window.RunBenchmark(output, sizes);
     }
 
-    private int RunBenchmark(TextWriter output)
+    private int RunBenchmark(TextWriter output, (int Width, int Height)[] sizes)
     {
         Open(vsync: false);
+        OpenAudio();
         var (label, instances) = OpenBusiest();
         if (instances < 0)
         {
@@ -34,22 +37,22 @@ public sealed partial class GameWindow
             return 1;
         }
 
-        var level = MeasureLoop(label, output);
-        var menu = double.NaN;
-        if (_host.Scenes.Has(0))
+        var parts = _options.BenchmarkParts;
+        var summary = new GoalSummary();
+        if (parts.HasFlag(BenchmarkParts.Frames))
         {
-            _host.Runtime.Scenes.Load(0);
-            _host.Runtime.Run(3);
-            menu = MeasureLoop("menu scene", output);
+            FrameGoals(output, summary, label, sizes);
         }
 
-        RunGoals(output, level, menu);
+        RunGoals(output, summary, parts);
+        output.WriteLine();
+        output.Write(summary.ToString());
         return 0;
     }
 
     // The two loops alternate frame by frame, so a busy machine slows both alike; each bare frame replays
     // exactly what the game frame before it drew: the same meshes, shader and camera. Returns the median ratio.
-    private double MeasureLoop(string label, TextWriter output)
+    private LoopFigures MeasureLoop(string label, TextWriter output)
     {
         var centre = SceneCentre();
         var shapes = Enum.GetValues<Shape>();
@@ -109,9 +112,9 @@ public sealed partial class GameWindow
         output.WriteLine(game.ToString());
         output.WriteLine(bare.ToString());
         output.WriteLine("game " + _phases);
-        var ratio = game.Median / Math.Max(bare.Median, 1e-6);
-        output.WriteLine(string.Create(inv, $"ratio  median {ratio:0.00}   p99 {game.P99 / Math.Max(bare.P99, 1e-6):0.00}   (game / bare)"));
-        return ratio;
+        var figures = new LoopFigures(game.Median, bare.Median, game.P99, bare.P99);
+        output.WriteLine(string.Create(inv, $"ratio  median {figures.Ratio:0.00}   p99 {figures.P99Ratio:0.00}   (game / bare)"));
+        return figures;
     }
 
     // Opens the level scene on each of its levels (or, without a level scene, every other scene) and counts
@@ -160,6 +163,7 @@ public sealed partial class GameWindow
 
         _host.Prefs.SetInt(Game.State.PrefKeys.LevelSelected, Math.Max(best.Level, 0));
         _host.Runtime.Scenes.Load(best.Scene);
+        BusiestScene = best.Scene;
         BusiestLevel = best.Scene == "level" ? best.Level : -1;
         LevelCount = best.Scene == "level" ? levels : 0;
         return (best.Label, best.Instances);

@@ -20,10 +20,12 @@ public sealed partial class GameWindow : IDisposable
     private readonly ControlSets _sets = new();
     private readonly DesktopInput _input;
     private readonly MinimapRenderer _minimap = new();
+    private readonly FontSet _fonts;
     private SceneRenderer _renderer = null!;
     private HudRenderer _hud = null!;
     private Overlays _overlays = null!;
     private AudioOutput? _audio;
+    private TraceLogLevel _traceLevel;
 
     private GameWindow(LaunchOptions options)
     {
@@ -31,6 +33,8 @@ public sealed partial class GameWindow : IDisposable
         _input = new DesktopInput(_sets, _bindings);
         // With --drive the scripted driver's hands replace the keyboard, mouse and pad.
         _host = GameHost.Create(options.DataDir, options.Log, options.Drive is null ? _input : new Platform.Input.ScriptedInput());
+        // The font is rasterised on a worker from here on, so it is ready by the first frame.
+        _fonts = new FontSet(_host.Log);
     }
 
     /// <summary>Opens the window and runs the game until it is closed (or the screenshot is taken).</summary>
@@ -43,10 +47,10 @@ public sealed partial class GameWindow : IDisposable
     private int Loop()
     {
         // The start scene is built once, and thrown away, while the window opens: the load after it is then quick.
-        var prepared = _host.Scenes.Prepare(_options.Level, _options.Scene);
+        var prepared = _host.PrepareStartScene(_options.Level, _options.Scene);
         LoadBindings();
-        ApplyUiScale();
         Open();
+        ApplyUiScale();
         prepared.Wait();
         if (_host.LoadStartScene(_options.Level, _options.Scene) is { } problem)
         {
@@ -61,6 +65,10 @@ public sealed partial class GameWindow : IDisposable
             {
                 break;
             }
+
+            // The sound device opens once the first frame is up: sources that play from the start are picked up
+            // by the next frame, and opening a device can take longer than a frame.
+            OpenAudio();
 
             if (_host.Fault is { } fault)
             {
@@ -106,8 +114,8 @@ public sealed partial class GameWindow : IDisposable
             flags &= ~ConfigFlags.VSyncHint;
         }
 
-        var traceLevel = _options.Log ? TraceLogLevel.Warning : TraceLogLevel.Error;
-        Raylib.SetTraceLogLevel(traceLevel);
+        _traceLevel = _options.Log ? TraceLogLevel.Warning : TraceLogLevel.Error;
+        Raylib.SetTraceLogLevel(_traceLevel);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(width, height, "Groundwork");
         Raylib.SetWindowMinSize(640, 360);
@@ -119,19 +127,19 @@ public sealed partial class GameWindow : IDisposable
         }
 
         _renderer = new SceneRenderer { DebugLines = new PathDebugLines() };
-        var fonts = new FontSet(_host.Log);
-        _hud = new HudRenderer(fonts);
+        _hud = new HudRenderer(_fonts);
         _renderer.Pictures = new PictureCache(_hud.Sprites);
         _overlays = new Overlays(_hud) { Edges = _input.Edges };
-        _card = new BindingsCard(fonts, _bindings);
+        _card = new BindingsCard(_fonts, _bindings);
         _overlays.Card = _card;
         _card.UiScale = () => _host.Settings.UiScale;
         _card.SetUiScale = SetUiScale;
         AddCardOptions(_card);
-        _audio = AudioOutput.Open(_host.Log, traceLevel);
         _host.Shell.Clipboard = static text => Raylib.SetClipboardText(text);
         _host.Shell.Toast = _overlays.Toast;
     }
+
+    private void OpenAudio() => _audio ??= AudioOutput.Open(_host.Log, _traceLevel);
 
     /// <inheritdoc/>
     public void Dispose()

@@ -19,6 +19,16 @@ public sealed class NearbyMarker : Behaviour
     [ThreadStatic]
     private static long _foundAtFrame;
 
+    // The answer of this frame, which every other pickup of the scene reuses.
+    [ThreadStatic]
+    private static long _answeredFrame;
+
+    [ThreadStatic]
+    private static Scene? _answeredScene;
+
+    [ThreadStatic]
+    private static SceneObject? _answer;
+
     /// <summary>Metres on the ground within which the marker shows.</summary>
     public float Range = 45f;
 
@@ -45,6 +55,11 @@ public sealed class NearbyMarker : Behaviour
     {
         var scene = SceneObject.Scene;
         var frame = Time.FrameCount;
+        if (_answeredFrame == frame && ReferenceEquals(_answeredScene, scene))
+        {
+            return _answer;
+        }
+
         var stale = !ReferenceEquals(_playerScene, scene) || !_player.Alive() || !_player.ActiveInHierarchy || !_player.CompareTag(PlayerTag);
         if (stale ? _foundAtFrame != frame : frame - _foundAtFrame >= RefindFrames)
         {
@@ -53,6 +68,8 @@ public sealed class NearbyMarker : Behaviour
             _foundAtFrame = frame;
         }
 
-        return _player.Alive() && _player.ActiveInHierarchy ? _player : null;
+        _answer = _player.Alive() && _player.ActiveInHierarchy ? _player : null;
+        (_answeredFrame, _answeredScene) = (frame, scene);
+        return _answer;
     }
 }

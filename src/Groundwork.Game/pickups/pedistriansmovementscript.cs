@@ -34,8 +34,9 @@ public sealed class pedistriansmovementscript : Behaviour
 
         var dt = Time.DeltaTime;
         var target = waypoints[CurrentWayPointID].Position;
-        var distance = Vector3.Distance(Transform.Position, target);
-        var position = EulerMath.MoveTowards(Transform.Position, target, speed * dt);
+        var here = Transform.Position;
+        var distance = Vector3.Distance(here, target);
+        var position = EulerMath.MoveTowards(here, target, speed * dt);
         Transform.Position = position;
 
         // Standing on the target there is no direction to look along: keep the current facing.

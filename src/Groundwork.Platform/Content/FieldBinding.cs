@@ -7,7 +7,11 @@ namespace Groundwork.Platform.Content;
 internal sealed class FieldBinding
 {
     private readonly MemberInfo _member;
+    // Sets by reflection before a member's setter is compiled.
+    private const int ReflectedSets = 1024;
+
     private Action<object, object?>? _setter;
+    private int _reflectedSets;
 
     public FieldBinding(FieldInfo field)
     {
@@ -49,9 +53,30 @@ internal sealed class FieldBinding
 
     /// <remarks>
     /// A big scene sets a few hundred thousand values; a compiled setter per member does that far faster
-    /// than reflection, and is built the first time the member is set.
+    /// than reflection. Building one (an expression compiled, then jitted) costs as much as some thousands of
+    /// reflected sets, and one level sets most of its members a few dozen times (its load took longest with a
+    /// setter compiled for every member, measured): a member is set by reflection until it proves busy, and
+    /// only then compiled.
     /// </remarks>
-    public void Set(object component, object? value) => (_setter ??= Compile(_member))(component, value);
+    public void Set(object component, object? value)
+    {
+        if (_setter is null && Interlocked.Increment(ref _reflectedSets) <= ReflectedSets)
+        {
+            if (_member is FieldInfo field)
+            {
+                field.SetValue(component, value);
+            }
+            else
+            {
+                // Unwrapped, so a setter that refuses the value is reported with its own message, as compiled.
+                ((PropertyInfo)_member).SetValue(component, value, BindingFlags.DoNotWrapExceptions, null, null, null);
+            }
+
+            return;
+        }
+
+        (_setter ??= Compile(_member))(component, value);
+    }
 
     private static Action<object, object?> Compile(MemberInfo member)
     {

@@ -22,6 +22,15 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world matrix and rotation as last computed, kept until this transform or an ancestor changes: a frame
+    // reads the world pose of the same objects many times (physics, wheels, scripts, renderer), and every read
+    // walked the whole parent chain. A valid cache implies valid caches up the chain, so an invalidation that
+    // meets an already invalid transform stops there.
+    private Matrix4x4 _world;
+    private Quaternion _worldRotation;
+    private bool _worldValid;
+    private bool _rotationValid;
+
     private static long _parentChanges;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -41,19 +50,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { _localPosition = value; Changed?.Invoke(); }
+        set { _localPosition = value; InvalidateWorld(); Changed?.Invoke(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { _localRotation = Quaternion.Normalize(value); Changed?.Invoke(); }
+        set { _localRotation = Quaternion.Normalize(value); InvalidateAll(); Changed?.Invoke(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Changed?.Invoke(); }
+        set { _localScale = value; InvalidateWorld(); Changed?.Invoke(); }
     }
 
     /// <summary>Local Euler angles in degrees, each read back in [0, 360). Setting applies Z, then X, then Y.</summary>
@@ -74,7 +83,19 @@ public sealed class Transform
     public Matrix4x4 LocalMatrix => Compose(_localScale, _localRotation, _localPosition);
 
     /// <summary>Matrix from local space to world space (scale, rotation, translation).</summary>
-    public Matrix4x4 LocalToWorld => Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            if (!_worldValid)
+            {
+                _world = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
+                _worldValid = true;
+            }
+
+            return _world;
+        }
+    }
 
     /// <summary>
     /// Scale, then <paramref name="rotation"/>, then translation, as one matrix: the same numbers as multiplying
@@ -108,7 +129,17 @@ public sealed class Transform
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
-        get => Parent is null ? _localRotation : Parent.Rotation * _localRotation;
+        get
+        {
+            if (!_rotationValid)
+            {
+                _worldRotation = Parent is null ? _localRotation : Parent.Rotation * _localRotation;
+                _rotationValid = true;
+            }
+
+            return _worldRotation;
+        }
+
         set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
     }
 
@@ -219,6 +250,7 @@ public sealed class Transform
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
+        InvalidateAll();
         if (keepWorldPose)
         {
             Rotation = rotation;
@@ -244,9 +276,41 @@ public sealed class Transform
 
     internal List<Transform> ChildList => _children;
 
+    /// <summary>A move or scale: the world matrices of this subtree change, its rotations do not.</summary>
+    private void InvalidateWorld()
+    {
+        if (!_worldValid)
+        {
+            return;
+        }
+
+        _worldValid = false;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].InvalidateWorld();
+        }
+    }
+
+    /// <summary>A turn or a new parent: world matrices and rotations of this subtree change.</summary>
+    private void InvalidateAll()
+    {
+        if (!_worldValid && !_rotationValid)
+        {
+            return;
+        }
+
+        _worldValid = false;
+        _rotationValid = false;
+        for (var i = 0; i < _children.Count; i++)
+        {
+            _children[i].InvalidateAll();
+        }
+    }
+
     /// <summary>
-    /// Counts every change of parent in the process, so a per-step check of parent chains can be skipped while
-    /// no transform anywhere has moved in the tree. Shared by all runtimes: another's change only costs a check.
+    /// Counts every change of parent in the process (an object built, instanced or moved in the tree), so what
+    /// was found by walking a subtree can be kept while no transform anywhere has changed its parent. Shared by
+    /// all runtimes: another's change only costs a new walk.
     /// </summary>
-    internal static long ParentChanges => Interlocked.Read(ref _parentChanges);
+    public static long ParentChanges => Interlocked.Read(ref _parentChanges);
 }

@@ -40,8 +40,8 @@ public abstract class Collider : Behaviour
     /// <summary>The shape in the simulation; kept across re-activations.</summary>
     internal ColliderShape? Shape { get; set; }
 
-    /// <summary>The geometry the shape was built from.</summary>
-    internal ShapeDesc Applied { get; set; }
+    /// <summary>The geometry the shape was built from (a field: compared in place every step, not copied out).</summary>
+    internal ShapeDesc Applied;
 
     /// <summary>The transforms whose changes move the shape (from this object up to, not including, its body's object).</summary>
     internal List<Transform> Chain { get; } = [];

@@ -19,6 +19,12 @@ internal sealed class ColliderShape(Collider collider) : RigidBodyShape
     private Vector3 _row2 = Vector3.UnitZ;
     private Vector3 _origin;
 
+    // The last box and the pose it was computed for: a resting shape is asked again every step (trigger tests).
+    private JQuaternion _boxOrientation;
+    private JVector _boxPosition;
+    private JBoundingBox _box;
+    private bool _boxValid;
+
     public Collider Collider { get; } = collider;
 
     public bool IsTrigger => _desc.IsTrigger;
@@ -38,6 +44,7 @@ internal sealed class ColliderShape(Collider collider) : RigidBodyShape
     /// <summary>Places the primitive: <paramref name="toBody"/> maps the primitive's frame into the body's frame.</summary>
     public void SetGeometry(in ShapeDesc desc, in Matrix4x4 toBody)
     {
+        _boxValid = false;
         _desc = desc;
         _row0 = NonDegenerate(new Vector3(toBody.M11, toBody.M12, toBody.M13));
         _row1 = NonDegenerate(new Vector3(toBody.M21, toBody.M22, toBody.M23));
@@ -78,6 +85,18 @@ internal sealed class ColliderShape(Collider collider) : RigidBodyShape
     }
 
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        if (_boxValid && Same(_boxPosition, position) && Same(_boxOrientation, orientation))
+        {
+            box = _box;
+            return;
+        }
+
+        Bounds(orientation, position, out box);
+        (_box, _boxPosition, _boxOrientation, _boxValid) = (box, position, orientation, true);
+    }
+
+    private void Bounds(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
         // Exact bounds of the mapped primitive: the images of its axes in world space, weighted per primitive.
         var rotation = orientation.ToNumerics();
@@ -139,6 +158,18 @@ internal sealed class ColliderShape(Collider collider) : RigidBodyShape
         var length = d.Length();
         return length > 1e-12f ? d * (radius / length) : new Vector3(radius, 0f, 0f);
     }
+
+    // Bit for bit, so a cached box is exactly the one that would be computed (a signed zero included).
+    private static bool Same(in JVector a, in JVector b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z);
+
+    private static bool Same(in JQuaternion a, in JQuaternion b) =>
+        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
+        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y)
+        && BitConverter.SingleToInt32Bits(a.Z) == BitConverter.SingleToInt32Bits(b.Z)
+        && BitConverter.SingleToInt32Bits(a.W) == BitConverter.SingleToInt32Bits(b.W);
 
     // A zero scale would flatten the shape into something the narrow phase cannot handle.
     private static Vector3 NonDegenerate(Vector3 row) => row.LengthSquared() > 1e-10f ? row : row + new Vector3(1e-5f);

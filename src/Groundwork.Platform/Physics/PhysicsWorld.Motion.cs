@@ -38,8 +38,7 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var stop = home.IsStatic ? null : home.Owner.Transform;
-            if (!collider.Matches(collider.Applied) || (chainsMayBreak && !ChainIntact(collider.Chain, stop)))
+            if (!collider.Matches(in collider.Applied) || (chainsMayBreak && !ChainIntact(collider.Chain, home.IsStatic ? null : home.Owner.Transform)))
             {
                 Detach(collider);
                 MarkPending(collider);

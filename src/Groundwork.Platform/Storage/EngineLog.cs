@@ -58,23 +58,26 @@ public sealed class EngineLog : IDisposable
         }
     }
 
-    /// <summary>Writes one line.</summary>
+    /// <summary>Writes one line; lines from start-up work on other threads keep whole and in order.</summary>
     public void Write(string line)
     {
-        if (_lines.Count >= CaptureLimit)
+        lock (_lines)
         {
-            _lines.RemoveRange(0, CaptureLimit / 10);
-        }
+            if (_lines.Count >= CaptureLimit)
+            {
+                _lines.RemoveRange(0, CaptureLimit / 10);
+            }
 
-        _lines.Add(line);
-        if (_file is not null)
-        {
-            WriteToFile(line);
-        }
+            _lines.Add(line);
+            if (_file is not null)
+            {
+                WriteToFile(line);
+            }
 
-        if (ToStandardOutput)
-        {
-            Console.Out.WriteLine(line);
+            if (ToStandardOutput)
+            {
+                Console.Out.WriteLine(line);
+            }
         }
 
         LineWritten?.Invoke(line);

@@ -31,6 +31,13 @@ public sealed class ProbeComponent : Behaviour
     /// <summary>A settable property is set like a field.</summary>
     public float Volume { get; set; }
 
+    /// <summary>A property whose setter refuses some values.</summary>
+    public float Gain
+    {
+        get;
+        set => field = value >= 0f ? value : throw new InvalidOperationException("a gain is never negative");
+    }
+
     public List<string> Calls { get; } = [];
 
     /// <summary>What <see cref="Target"/> held when the creation hook ran.</summary>

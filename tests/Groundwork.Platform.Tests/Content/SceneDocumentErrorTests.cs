@@ -21,6 +21,10 @@ public sealed class SceneDocumentErrorTests
             "content/scenes/bad.json: /Holder ProbeComponent.Count: expected an integer, got 1.5"
         },
         {
+            """{ "name": "Holder", "components": [ { "type": "ProbeComponent", "Gain": -1 } ] }""", null,
+            "content/scenes/bad.json: /Holder ProbeComponent.Gain: a gain is never negative"
+        },
+        {
             """{ "name": "Holder", "components": [ { "type": "ProbeComponent", "Flag": "yes" } ] }""", null,
             "content/scenes/bad.json: /Holder ProbeComponent.Flag: expected true or false, got \"yes\""
         },

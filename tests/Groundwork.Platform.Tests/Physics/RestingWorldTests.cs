@@ -100,4 +100,44 @@ public sealed class RestingWorldTests
         r.S.Steps(2);
         Assert.Equal(1, r.VolumeEvents.Exits);
     }
+
+    // Static shapes keep their bounds between steps and transforms keep their world pose between changes: a
+    // static collider carried by its parent (a script moves the parent, never the collider) must be found where
+    // it is now, by trigger tests on a sleeping world and by the bodies that land on it.
+    [Fact]
+    public void StaticColliders_MovedThroughTheirParent_AreFoundWhereTheyAreNow()
+    {
+        var r = new Rig();
+        var holder = r.S.Add(new SceneObject("holder"));
+        holder.Transform.Position = new Vector3(20f, 0f, 0f);
+        var carried = r.S.Box("carried volume", new Vector3(20f, 1f, 0f), new Vector3(2f, 2f, 2f), trigger: true, parent: holder);
+        var events = carried.AddComponent<EventRecorder>();
+        var shelf = r.S.Box("shelf", new Vector3(20f, 1f, 8f), new Vector3(2f, 0.5f, 2f), parent: holder);
+        r.S.Steps(5);
+        Assert.Equal(0, events.Enters);
+
+        // Read through the hierarchy before the move, so any stale world pose would be the one seen after it.
+        Assert.Equal(new Vector3(20f, 1f, 8f), shelf.Transform.Position);
+        holder.Transform.Position = Vector3.Zero;
+        r.S.Steps(2);
+        Assert.Equal(1, events.Enters);
+        Assert.Same(r.Crate.SceneObject, events.LastOther?.SceneObject);
+
+        var dropped = r.S.Box("dropped", new Vector3(0f, 4f, 8f), Vector3.One, mass: 2f);
+        r.S.Steps(100);
+        Assert.InRange(dropped.Transform.Position.Y, 1.65f, 1.85f);
+
+        holder.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 2f);
+        holder.Transform.Position = new Vector3(-20f, 0f, 0f);
+        r.S.Steps(2);
+        Assert.Equal(1, events.Exits);
+        Assert.Equal(new Vector3(-12f, 1f, 0f), shelf.Transform.Position, new Vector3Near(1e-4f));
+    }
+
+    private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
+    {
+        public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+
+        public int GetHashCode(Vector3 obj) => 0;
+    }
 }

@@ -1,0 +1,107 @@
+using System.Globalization;
+using Groundwork.Desktop.Bench;
+using Groundwork.Game.State;
+using Raylib_cs;
+
+namespace Groundwork.Desktop.Window;
+
+/// <summary>The frame goal: the game against the bare loop on the busiest level and the menu, at each window size it holds at.</summary>
+public sealed partial class GameWindow
+{
+    private const double FrameRatioGoal = 1.15;
+
+    /// <summary>The window sizes the frame goal holds at; the first is the one the other window goals are taken at.</summary>
+    private static readonly (int Width, int Height)[] FrameGoalSizes = [(1280, 720), (1920, 1080)];
+
+    /// <summary>The scene <see cref="OpenBusiest"/> found busiest ("level", "menu" or "demo").</summary>
+    private string BusiestScene { get; set; } = "";
+
+    private void FrameGoals(TextWriter output, GoalSummary summary, string label, (int Width, int Height)[] sizes)
+    {
+        var inv = CultureInfo.InvariantCulture;
+        foreach (var (width, height) in sizes)
+        {
+            var goal = string.Create(inv, $"frame ratio at {width}x{height} (game / bare, median; at most {FrameRatioGoal:0.00})");
+            if (Resize(width, height) is { } refusal)
+            {
+                output.WriteLine($"goal {goal}: not measured ({refusal})");
+                summary.Add(goal, "not measured: " + refusal, null);
+                continue;
+            }
+
+            OpenScene(BusiestScene, BusiestLevel);
+            var level = MeasureLoop(label, output);
+            var figure = "busiest " + Named(label) + " " + level;
+            var met = level.Ratio <= FrameRatioGoal;
+            if (_host.Scenes.Has(0) && BusiestScene != "menu")
+            {
+                OpenScene("menu", 0);
+                _host.Runtime.Run(3);
+                var menu = MeasureLoop("menu scene", output);
+                figure += ", menu " + menu;
+                met &= menu.Ratio <= FrameRatioGoal;
+            }
+
+            output.WriteLine($"goal {goal}: {figure}");
+            summary.Add(goal, figure, met);
+        }
+
+        // The goals after this one are held at the first size.
+        Resize(sizes[0].Width, sizes[0].Height);
+    }
+
+    private void OpenScene(string scene, int level)
+    {
+        _host.Prefs.SetInt(PrefKeys.LevelSelected, Math.Max(level, 0));
+        _host.Runtime.Scenes.Load(scene);
+    }
+
+    // "level scene, level 19" reads as "level 19" in a goal line.
+    private static string Named(string label) => label.StartsWith("level scene, ", StringComparison.Ordinal) ? label["level scene, ".Length..] : label;
+
+    // Sets the window to the size, wholly on the screen; says why not when the screen is too small or the window
+    // would not take the size, so a goal line never gives a figure for a size it did not measure.
+    private string? Resize(int width, int height)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var (screenWidth, screenHeight) = (Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        if (screenWidth > 0 && screenHeight > 0 && (screenWidth < width || screenHeight < height))
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"the screen is {screenWidth}x{screenHeight}, smaller than the window; run on a bigger one, e.g. xvfb-run -a -s \"-screen 0 1920x1080x24\"");
+        }
+
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+        {
+            Raylib.SetWindowPosition(0, 0);
+            Raylib.SetWindowSize(width, height);
+            for (var i = 0; i < 60 && (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height); i++)
+            {
+                Frame(out _);
+            }
+        }
+
+        var position = Raylib.GetWindowPosition();
+        if (Raylib.GetScreenWidth() != width || Raylib.GetScreenHeight() != height)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"the window stayed {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}");
+        }
+
+        if (screenWidth > 0 && (position.X < 0 || position.Y < 0 || position.X + width > screenWidth || position.Y + height > screenHeight))
+        {
+            Raylib.SetWindowPosition(0, 0);
+            Frame(out _);
+        }
+
+        return null;
+    }
+
+    /// <summary>One scene's figures from <see cref="MeasureLoop"/>: the medians and 99th percentiles of both loops, in ms.</summary>
+    private readonly record struct LoopFigures(double Game, double Bare, double GameP99, double BareP99)
+    {
+        public double Ratio => Game / Math.Max(Bare, 1e-6);
+
+        public double P99Ratio => GameP99 / Math.Max(BareP99, 1e-6);
+
+        public override string ToString() => string.Create(CultureInfo.InvariantCulture, $"{Ratio:0.00} (game {Game:0.00} ms, bare {Bare:0.00} ms; p99 ratio {P99Ratio:0.00})");
+    }
+}
