@@ -5,20 +5,16 @@ using Groundwork.Platform.Rendering;
 namespace Groundwork.Desktop.Rendering;
 
 /// <summary>
-/// The world matrices of the last walk of the scene, kept in the order the walk visits objects and meshes,
-/// so a frame recomputes only what moved: most of a level is a town that never does. An entry is reused
-/// when the walk meets the same transform under the same parent with the same local pose, below a parent
-/// that was itself reused (or the same mesh with the same size, offset, rotation and colour); anything else,
-/// a change of the tree included, only costs the recomputation of what follows it. The numbers are exactly
-/// those a fresh walk computes, as the same operations run on the same values.
+/// The model matrices of the meshes the last walk of the scene met, kept in the order the walk meets them, so
+/// a frame recomputes only the meshes that moved: most of a level is a town that never does. An entry is
+/// reused when the walk meets the same mesh on the same world matrix with the same size, offset and rotation
+/// (and, for its instance, the same colour); a change of the tree only costs the recomputation of the meshes
+/// after it. The numbers are exactly those a fresh computation gives, as the same operations run on the same values.
 /// </summary>
 public sealed class PoseCache
 {
-    private Node[] _nodes = new Node[256];
     private MeshPose[] _meshes = new MeshPose[256];
-    private int _nodeCount;
     private int _meshCount;
-    private int _lastNodeCount;
     private int _lastMeshCount;
 
     /// <summary>Meshes met by this walk.</summary>
@@ -27,45 +23,11 @@ public sealed class PoseCache
     /// <summary>The mesh met <paramref name="index"/>th in this walk.</summary>
     public ref readonly MeshPose this[int index] => ref _meshes[index];
 
-    /// <summary>Starts a walk of the scene from its roots.</summary>
-    public void Begin()
-    {
-        _nodeCount = 0;
-        _meshCount = 0;
-    }
+    /// <summary>Starts a walk of the scene.</summary>
+    public void Begin() => _meshCount = 0;
 
-    /// <summary>
-    /// The world matrix of <paramref name="t"/> under <paramref name="parent"/>, whose world matrix is
-    /// <paramref name="parentWorld"/>; <paramref name="moved"/> comes in true when the parent's was recomputed
-    /// and goes out true when this one was.
-    /// </summary>
-    public ref readonly Matrix4x4 World(Transform t, Transform? parent, in Matrix4x4 parentWorld, ref bool moved)
-    {
-        if (_nodeCount == _nodes.Length)
-        {
-            Array.Resize(ref _nodes, _nodes.Length * 2);
-        }
-
-        ref var node = ref _nodes[_nodeCount++];
-        var position = t.LocalPosition;
-        var rotation = t.LocalRotation;
-        var scale = t.LocalScale;
-        if (moved || !ReferenceEquals(node.Transform, t) || !ReferenceEquals(node.Parent, parent) || node.Position != position || node.Rotation != rotation || node.Scale != scale)
-        {
-            node.Transform = t;
-            node.Parent = parent;
-            node.Position = position;
-            node.Rotation = rotation;
-            node.Scale = scale;
-            node.World = Transform.Compose(scale, rotation, position) * parentWorld;
-            moved = true;
-        }
-
-        return ref node.World;
-    }
-
-    /// <summary>Adds <paramref name="mesh"/> on an object with world matrix <paramref name="world"/> (recomputed when <paramref name="moved"/>).</summary>
-    public void Mesh(MeshRenderer mesh, in Matrix4x4 world, bool moved)
+    /// <summary>Adds <paramref name="mesh"/> on an object whose world matrix is <paramref name="world"/>.</summary>
+    public void Mesh(MeshRenderer mesh, in Matrix4x4 world)
     {
         if (_meshCount == _meshes.Length)
         {
@@ -73,10 +35,11 @@ public sealed class PoseCache
         }
 
         ref var pose = ref _meshes[_meshCount++];
-        var fresh = moved || !ReferenceEquals(pose.Mesh, mesh) || pose.Size != mesh.Size || pose.Offset != mesh.Offset || pose.Rotation != mesh.Rotation;
+        var fresh = !ReferenceEquals(pose.Mesh, mesh) || pose.World != world || pose.Size != mesh.Size || pose.Offset != mesh.Offset || pose.Rotation != mesh.Rotation;
         if (fresh)
         {
             pose.Mesh = mesh;
+            pose.World = world;
             pose.Size = mesh.Size;
             pose.Offset = mesh.Offset;
             pose.Rotation = mesh.Rotation;
@@ -95,31 +58,15 @@ public sealed class PoseCache
         }
     }
 
-    /// <summary>Ends the walk, letting go of what the scene no longer holds.</summary>
+    /// <summary>Ends the walk, letting go of the meshes the scene no longer shows.</summary>
     public void End()
     {
-        if (_nodeCount < _lastNodeCount)
-        {
-            Array.Clear(_nodes, _nodeCount, _lastNodeCount - _nodeCount);
-        }
-
         if (_meshCount < _lastMeshCount)
         {
             Array.Clear(_meshes, _meshCount, _lastMeshCount - _meshCount);
         }
 
-        _lastNodeCount = _nodeCount;
         _lastMeshCount = _meshCount;
-    }
-
-    private struct Node
-    {
-        public Transform? Transform;
-        public Transform? Parent;
-        public Vector3 Position;
-        public Quaternion Rotation;
-        public Vector3 Scale;
-        public Matrix4x4 World;
     }
 }
 
@@ -127,6 +74,9 @@ public sealed class PoseCache
 public struct MeshPose
 {
     public MeshRenderer? Mesh;
+
+    /// <summary>The world matrix of the mesh's object the model was made from.</summary>
+    public Matrix4x4 World;
     public Vector3 Size;
     public Vector3 Offset;
     public Vector3 Rotation;

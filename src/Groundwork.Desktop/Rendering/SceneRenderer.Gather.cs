@@ -48,7 +48,7 @@ public sealed partial class SceneRenderer
             var roots = scene.Roots;
             for (var i = 0; i < roots.Count; i++)
             {
-                Walk(roots[i], null, Matrix4x4.Identity, false);
+                Walk(roots[i]);
             }
         }
 
@@ -82,7 +82,7 @@ public sealed partial class SceneRenderer
         _cameraWorld = pick.World;
     }
 
-    private void Walk(SceneObject obj, Transform? parent, in Matrix4x4 parentWorld, bool moved)
+    private void Walk(SceneObject obj)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -90,7 +90,8 @@ public sealed partial class SceneRenderer
         }
 
         var t = obj.Transform;
-        ref readonly var world = ref _poses.World(t, parent, parentWorld, ref moved);
+        // Kept by the transform until it or a parent moves.
+        var world = t.LocalToWorld;
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -106,7 +107,7 @@ public sealed partial class SceneRenderer
                     // Screen layers are the HUD's; nothing under them is drawn in 3D.
                     return;
                 case MeshRenderer mesh:
-                    _poses.Mesh(mesh, world, moved);
+                    _poses.Mesh(mesh, world);
                     break;
                 case Camera camera:
                     _cameras.Add((camera, world));
@@ -126,7 +127,7 @@ public sealed partial class SceneRenderer
 
         for (var i = 0; i < t.ChildCount; i++)
         {
-            Walk(t.GetChild(i).SceneObject, t, world, moved);
+            Walk(t.GetChild(i).SceneObject);
         }
     }
 

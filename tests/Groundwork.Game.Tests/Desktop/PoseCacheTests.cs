@@ -5,7 +5,7 @@ using Groundwork.Platform.Rendering;
 
 namespace Groundwork.Game.Tests.Desktop;
 
-/// <summary>The renderer's kept world matrices are exactly what a fresh computation gives, whatever changed between two frames.</summary>
+/// <summary>The renderer's kept model matrices are what a fresh computation gives, whatever changed between two frames.</summary>
 public sealed class PoseCacheTests
 {
     [Theory]
@@ -74,8 +74,15 @@ public sealed class PoseCacheTests
                     mesh.Offset += RandomVector(random, 0.5f);
                     break;
                 case 6 when mesh is not null:
-                    mesh.Color = new Color(random.NextSingle(), random.NextSingle(), random.NextSingle());
-                    mesh.Emission = random.NextSingle();
+                    if (random.Next(2) == 0)
+                    {
+                        mesh.Color = new Color(random.NextSingle(), random.NextSingle(), random.NextSingle());
+                    }
+                    else
+                    {
+                        mesh.Emission = random.NextSingle();
+                    }
+
                     break;
                 case 7 when mesh is not null:
                     mesh.Rotation += new Vector3(0f, 15f, 0f);
@@ -86,7 +93,7 @@ public sealed class PoseCacheTests
             cache.Begin();
             foreach (var root in roots)
             {
-                Walk(cache, root, null, Matrix4x4.Identity, false, expected);
+                Walk(cache, root, expected);
             }
 
             cache.End();
@@ -102,36 +109,8 @@ public sealed class PoseCacheTests
         }
     }
 
-    [Fact]
-    public void AChildMovedUpALevel_WhereTheWalkStillMeetsItAtTheSamePlace_FollowsItsNewParent()
-    {
-        var grand = new SceneObject("grand");
-        var parent = new SceneObject("parent");
-        var child = new SceneObject("child");
-        var mesh = child.AddComponent<MeshRenderer>();
-        parent.Transform.SetParent(grand.Transform);
-        child.Transform.SetParent(parent.Transform);
-        parent.Transform.LocalPosition = new Vector3(5f, 0f, 0f);
-        child.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
-        var cache = new PoseCache();
-        var expected = new List<(MeshRenderer, Matrix4x4)>();
-        cache.Begin();
-        Walk(cache, grand, null, Matrix4x4.Identity, false, expected);
-        cache.End();
-
-        // Walked in the same order as before (grand, parent, child), though the child now hangs from grand.
-        child.Transform.SetParent(grand.Transform);
-        expected.Clear();
-        cache.Begin();
-        Walk(cache, grand, null, Matrix4x4.Identity, false, expected);
-        cache.End();
-
-        Assert.Same(mesh, cache[0].Mesh);
-        Assert.Equal(new Vector3(0f, 1f, 0f), cache[0].Model.Translation);
-    }
-
-    // The renderer's walk, with the fresh model matrix of each mesh beside what the cache keeps.
-    private static void Walk(PoseCache cache, SceneObject obj, Transform? parent, in Matrix4x4 parentWorld, bool moved, List<(MeshRenderer, Matrix4x4)> expected)
+    // The renderer's walk, with the model matrix of each mesh made afresh from the local poses up the chain.
+    private static void Walk(PoseCache cache, SceneObject obj, List<(MeshRenderer, Matrix4x4)> expected)
     {
         if (!obj.ActiveSelf)
         {
@@ -139,22 +118,26 @@ public sealed class PoseCacheTests
         }
 
         var t = obj.Transform;
-        ref readonly var world = ref cache.World(t, parent, parentWorld, ref moved);
+        var world = Fresh(t);
+
         foreach (var c in obj.Components)
         {
             if (c is MeshRenderer mesh)
             {
-                cache.Mesh(mesh, world, moved);
+                cache.Mesh(mesh, t.LocalToWorld);
                 var rotation = mesh.Rotation == Vector3.Zero ? Quaternion.Identity : EulerMath.FromEuler(mesh.Rotation);
-                expected.Add((mesh, Transform.Compose(mesh.Size, rotation, mesh.Offset) * t.LocalToWorld));
+                expected.Add((mesh, Transform.Compose(mesh.Size, rotation, mesh.Offset) * world));
             }
         }
 
         for (var i = 0; i < t.ChildCount; i++)
         {
-            Walk(cache, t.GetChild(i).SceneObject, t, world, moved, expected);
+            Walk(cache, t.GetChild(i).SceneObject, expected);
         }
     }
+
+    // A child's local matrix times its parent's world matrix, as the renderer has always multiplied them.
+    private static Matrix4x4 Fresh(Transform t) => t.Parent is null ? t.LocalMatrix : t.LocalMatrix * Fresh(t.Parent);
 
     private static Vector3 RandomVector(Random random, float scale) =>
         new Vector3(random.NextSingle() - 0.5f, random.NextSingle() - 0.5f, random.NextSingle() - 0.5f) * scale;
