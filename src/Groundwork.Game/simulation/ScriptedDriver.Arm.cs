@@ -34,6 +34,9 @@ public sealed partial class ScriptedDriver
     private CNJoystick? _stick1;
     private CNJoystick1? _stick2;
     private readonly List<Vector3> _waypoints = [];
+    private readonly List<TriggerScript5> _volumes = [];
+    private SceneObject? _volumesUnder;
+    private long _volumesAt = -1;
     private int _waypoint;
     private bool _planLoaded;
     private SceneObject? _planTarget;
@@ -277,58 +280,34 @@ public sealed partial class ScriptedDriver
         var root = _armMission!.SceneObject;
         if (!wood)
         {
-            return FindTagged(root, "snowthrow", null, float.MaxValue, Vector3.Zero, out _);
+            return root.Scene?.NearestWithTag("snowthrow", Vector3.Zero, root);
         }
 
-        var volumes = new List<TriggerScript5>();
-        root.GetComponentsInChildren(volumes, includeInactive: false);
-        for (var i = 0; i < volumes.Count; i++)
+        // Every log volume under the mission, in the walk's order, walked again only when the tree has changed:
+        // the first one showing and not the bucket's own is the one a walk of the showing objects would find.
+        if (!ReferenceEquals(_volumesUnder, root) || _volumesAt != Transform.ParentChanges)
         {
-            if (volumes[i].SceneObject.ActiveInHierarchy && !volumes[i].SceneObject.CompareTag("pickwood"))
+            _volumes.Clear();
+            root.GetComponentsInChildren(_volumes);
+            (_volumesUnder, _volumesAt) = (root, Transform.ParentChanges);
+        }
+
+        for (var i = 0; i < _volumes.Count; i++)
+        {
+            var volume = _volumes[i];
+            if (!volume.IsDestroyed && volume.SceneObject.ActiveInHierarchy && !volume.SceneObject.CompareTag("pickwood"))
             {
-                return volumes[i].SceneObject;
+                return volume.SceneObject;
             }
         }
 
         return null;
     }
 
+    // The showing piece nearest the excavator, from the scene's index of tagged objects: a walk of the mission's
+    // whole tree every frame was a third of the run's time on the loading levels.
     private SceneObject? NearestPiece(SceneObject digger, string tag) =>
-        FindTagged(_armMission!.SceneObject, tag, "Mylog", float.MaxValue, digger.Transform.Position, out _);
-
-    /// <summary>The showing object with <paramref name="tag"/> under <paramref name="root"/> nearest to <paramref name="near"/>.</summary>
-    private static SceneObject? FindTagged(SceneObject root, string tag, string? notNamed, float best, Vector3 near, out float distance)
-    {
-        SceneObject? found = null;
-        distance = best;
-        if (!root.ActiveInHierarchy)
-        {
-            return null;
-        }
-
-        if (root.CompareTag(tag) && root.Name != notNamed)
-        {
-            var d = Vector3.DistanceSquared(root.Transform.Position, near);
-            if (d < distance)
-            {
-                distance = d;
-                found = root;
-            }
-        }
-
-        var t = root.Transform;
-        for (var i = 0; i < t.ChildCount; i++)
-        {
-            var child = FindTagged(t.GetChild(i).SceneObject, tag, notNamed, distance, near, out var d);
-            if (child is not null)
-            {
-                found = child;
-                distance = d;
-            }
-        }
-
-        return found;
-    }
+        _armMission!.SceneObject.Scene?.NearestWithTag(tag, digger.Transform.Position, _armMission.SceneObject, "Mylog");
 
     private string DescribeArm() =>
         string.Create(CultureInfo.InvariantCulture, $"{_armState}, progress {_controller.Progressbar.Value:0.00}, {_controller.timecounter:0} s left");

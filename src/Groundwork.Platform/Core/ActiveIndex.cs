@@ -59,6 +59,40 @@ internal sealed class ActiveIndex
         return best;
     }
 
+    /// <summary>
+    /// Of the reachable objects with <paramref name="key"/> at or below <paramref name="root"/>, not named
+    /// <paramref name="notNamed"/>, the one nearest to <paramref name="near"/>; of equally near ones the first in
+    /// the walk's order, as a walk that keeps only a strictly nearer one would find.
+    /// </summary>
+    public SceneObject? Nearest(string key, System.Numerics.Vector3 near, SceneObject root, string? notNamed)
+    {
+        if (!_byKey.TryGetValue(key, out var list) || !root.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        SceneObject? best = null;
+        var bestDistance = float.MaxValue;
+        var under = root.Transform;
+        for (var i = 0; i < list.Count; i++)
+        {
+            var obj = list[i];
+            if (obj.Name == notNamed || !obj.Transform.IsChildOf(under) || !Reachable(obj))
+            {
+                continue;
+            }
+
+            var d = System.Numerics.Vector3.DistanceSquared(obj.Transform.Position, near);
+            if (d < bestDistance || (d == bestDistance && best is not null && _scene.ComesFirst(obj, best)))
+            {
+                best = obj;
+                bestDistance = d;
+            }
+        }
+
+        return best;
+    }
+
     // While a deactivation runs its hooks, a parent is already inactive but its children not yet: the walk stops
     // at the parent, so the index passes over them too.
     private static bool Reachable(SceneObject obj)

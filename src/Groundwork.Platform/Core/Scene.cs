@@ -87,6 +87,14 @@ public sealed class Scene
     /// <summary>The first active-in-hierarchy object with this exact tag, or null.</summary>
     public SceneObject? FindWithTag(string tag) => ByTag.First(tag);
 
+    /// <summary>
+    /// Of the active-in-hierarchy objects with this exact tag at or below <paramref name="root"/> (an active one;
+    /// none named <paramref name="notNamed"/>), the one nearest to <paramref name="near"/>, and of equally near
+    /// ones the first in a walk of the tree; null if there is none. Costs the tag's objects, not the subtree.
+    /// </summary>
+    public SceneObject? NearestWithTag(string tag, System.Numerics.Vector3 near, SceneObject root, string? notNamed = null) =>
+        ByTag.Nearest(tag, near, root, notNamed);
+
     /// <summary>The first active-in-hierarchy object with this exact name, or null.</summary>
     public SceneObject? FindByName(string name) => ByName.First(name);
 

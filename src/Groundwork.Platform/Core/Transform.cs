@@ -308,8 +308,9 @@ public sealed class Transform
     }
 
     /// <summary>
-    /// Counts every change of parent in the process, so a per-step check of parent chains can be skipped while
-    /// no transform anywhere has moved in the tree. Shared by all runtimes: another's change only costs a check.
+    /// Counts every change of parent in the process (an object built, instanced or moved in the tree), so what
+    /// was found by walking a subtree can be kept while no transform anywhere has changed its parent. Shared by
+    /// all runtimes: another's change only costs a new walk.
     /// </summary>
-    internal static long ParentChanges => Interlocked.Read(ref _parentChanges);
+    public static long ParentChanges => Interlocked.Read(ref _parentChanges);
 }

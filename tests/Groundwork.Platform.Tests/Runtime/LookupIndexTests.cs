@@ -1,3 +1,4 @@
+using System.Numerics;
 using Groundwork.Platform.Core;
 
 namespace Groundwork.Platform.Tests.Runtime;
@@ -16,11 +17,14 @@ public sealed class LookupIndexTests
     public void LookUps_MatchTheWalk_OverRandomScenesAndChanges(int seed)
     {
         var random = new Random(seed);
+        // Positions on a coarse grid, from a generator of their own: many equally near objects for the nearest look-up.
+        var grid = new Random(seed + 100);
         var world = new World();
         var all = new List<SceneObject>();
         for (var i = 0; i < 60; i++)
         {
             var obj = new SceneObject(Keys[random.Next(Keys.Length)], active: random.Next(4) != 0) { Tag = Keys[random.Next(Keys.Length)] };
+            obj.Transform.LocalPosition = new Vector3(grid.Next(3), 0f, grid.Next(3));
             // Some objects look things up while their hooks run, when the tree is half through a change.
             obj.AddComponent<LookupProbe>();
             if (all.Count == 0 || random.Next(5) == 0)
@@ -92,6 +96,7 @@ public sealed class LookupIndexTests
             }
 
             AssertSameAnswers(world.Scene);
+            AssertSameNearest(world.Scene, all[grid.Next(all.Count)], new Vector3(grid.Next(4), 0f, grid.Next(4)));
         }
 
         Assert.Empty(LookupProbe.Mismatches(world.Scene));
@@ -139,6 +144,50 @@ public sealed class LookupIndexTests
             Assert.Same(scene.WalkWithTag(key), scene.FindWithTag(key));
             Assert.Same(scene.WalkByName(key), scene.FindByName(key));
         }
+    }
+
+    private static void AssertSameNearest(Scene scene, SceneObject under, Vector3 near)
+    {
+        var roots = new List<SceneObject>(scene.Roots) { under };
+        foreach (var root in roots)
+        {
+            if (root.IsDestroyed || !ReferenceEquals(root.Scene, scene))
+            {
+                continue;
+            }
+
+            foreach (var key in Keys)
+            {
+                var notNamed = Keys[(key.Length + root.Name.Length) % Keys.Length];
+                Assert.Same(WalkNearest(root, key, notNamed, near, float.MaxValue, out _), scene.NearestWithTag(key, near, root, notNamed));
+            }
+        }
+    }
+
+    // The reference: the showing objects in the walk's order, each kept only when strictly nearer.
+    private static SceneObject? WalkNearest(SceneObject obj, string tag, string notNamed, Vector3 near, float best, out float distance)
+    {
+        distance = best;
+        if (!obj.ActiveInHierarchy)
+        {
+            return null;
+        }
+
+        SceneObject? found = null;
+        if (obj.CompareTag(tag) && obj.Name != notNamed && Vector3.DistanceSquared(obj.Transform.Position, near) is var d && d < distance)
+        {
+            (found, distance) = (obj, d);
+        }
+
+        for (var i = 0; i < obj.Transform.ChildCount; i++)
+        {
+            if (WalkNearest(obj.Transform.GetChild(i).SceneObject, tag, notNamed, near, distance, out var nearer) is { } child)
+            {
+                (found, distance) = (child, nearer);
+            }
+        }
+
+        return found;
     }
 
     /// <summary>Compares both look-ups from inside the hooks of an activation or deactivation.</summary>
