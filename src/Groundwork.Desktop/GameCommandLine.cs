@@ -16,6 +16,23 @@ public static class GameCommandLine
     /// <summary>Parses <paramref name="args"/> and runs the game, a benchmark or a simulation.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        if (Array.Exists(args, static a => a.StartsWith("--level", StringComparison.Ordinal)))
+        {
+            LevelRange.CountSoon();
+        }
+
+        try
+        {
+            return ParseAndRun(args, output, error);
+        }
+        finally
+        {
+            LevelRange.Forget();
+        }
+    }
+
+    private static int ParseAndRun(string[] args, TextWriter output, TextWriter error)
+    {
         var result = Build(out _).Parse(args);
         if (result.Errors.Count > 0)
         {

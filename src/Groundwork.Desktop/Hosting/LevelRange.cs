@@ -9,8 +9,26 @@ namespace Groundwork.Desktop.Hosting;
 /// </summary>
 public static class LevelRange
 {
+    private static Task<int?>? _early;
+
+    /// <summary>
+    /// Starts counting on a worker, for a command line that names a level: reading the scene documents then
+    /// runs beside the parse of the command line (the load after it finds them parsed). The next
+    /// <see cref="Count"/> takes that result; <see cref="Forget"/> drops it unused.
+    /// </summary>
+    public static void CountSoon() => _early ??= Task.Run(Read);
+
+    /// <summary>Drops a count started by <see cref="CountSoon"/> and not taken, so a later count reads afresh.</summary>
+    public static void Forget() => _early = null;
+
     /// <summary>The number of levels, or null when the content or the level scene cannot be read.</summary>
     public static int? Count()
+    {
+        var early = Interlocked.Exchange(ref _early, null);
+        return early is null ? Read() : early.GetAwaiter().GetResult();
+    }
+
+    private static int? Read()
     {
         try
         {

@@ -1,3 +1,4 @@
+using Groundwork.Game.Level;
 using Groundwork.Platform.Content;
 using Groundwork.Platform.Core;
 using Groundwork.Platform.Storage;
@@ -51,7 +52,8 @@ public sealed class SceneCatalog
     /// <summary>
     /// Starts building the start scene (the named one, the level scene with a level, else the menu) on another
     /// thread and throws it away, to be waited for before the real load: the documents are then parsed and the
-    /// loader compiled while the window opens. Faults are not reported here; the load reports them.
+    /// loader compiled while the window opens. With a level, that level's content is built too (the run builds
+    /// it before its first frame). Faults are not reported here; the load reports them.
     /// </summary>
     public Task Prepare(int? level, string? sceneName)
     {
@@ -71,7 +73,11 @@ public sealed class SceneCatalog
                 {
                     try
                     {
-                        loader.Prepare(file);
+                        var roots = loader.Prepare(file);
+                        if (level is { } played && sceneName is null)
+                        {
+                            PrepareLevel(roots, played);
+                        }
                     }
                     catch (Exception ex) when (ex is SceneDocumentException or IOException or InvalidOperationException)
                     {
@@ -82,6 +88,29 @@ public sealed class SceneCatalog
         }
 
         return Task.CompletedTask;
+    }
+
+    private static void PrepareLevel(IReadOnlyList<SceneObject> roots, int level)
+    {
+        foreach (var root in roots)
+        {
+            if (root.GetComponentInChildren<GameController>(includeInactive: true) is { } controller)
+            {
+                if (level < controller.Levels.Length && controller.Levels[level] is { } content)
+                {
+                    try
+                    {
+                        content.TryBuildContent();
+                    }
+                    catch (Exception ex) when (ex is not OutOfMemoryException)
+                    {
+                        // Outside a scene a broken level throws instead of being reported; the real load reports it.
+                    }
+                }
+
+                return;
+            }
+        }
     }
 
     /// <summary>True when a scene of this name was registered.</summary>

@@ -3,8 +3,10 @@ using Raylib_cs;
 namespace Groundwork.Desktop.Hud;
 
 /// <summary>
-/// The HUD atlas built off the main thread: every face and size band's glyphs shelf-packed into one RGBA
-/// image under a white block (the shapes' texel), with each glyph's rect and metrics.
+/// The HUD atlas built off the main thread: every face and size band's glyphs shelf-packed into one image
+/// under a white block (the shapes' texel), with each glyph's rect and metrics. A texel is grey and alpha
+/// (white in the glyph rects and the block, black elsewhere): it samples to the colours an RGBA atlas would,
+/// with half the bytes to copy and upload before the first frame.
 /// </summary>
 public sealed class AtlasBuild
 {
@@ -16,6 +18,7 @@ public sealed class AtlasBuild
         Faces = faces;
     }
 
+    /// <summary>Two bytes a texel: grey, then alpha.</summary>
     public byte[] Pixels { get; }
 
     public int Height { get; }
@@ -106,13 +109,10 @@ public sealed class AtlasBuild
         }
 
         var height = y + shelf;
-        var pixels = new byte[width * height * 4];
+        var pixels = new byte[width * height * 2];
         for (var py = 0; py < 8; py++)
         {
-            for (var px = 0; px < 8; px++)
-            {
-                pixels.AsSpan(((py * width) + px) * 4, 4).Fill(255);
-            }
+            pixels.AsSpan(py * width * 2, 8 * 2).Fill(255);
         }
 
         var built = new AtlasFace[faces.Count];
@@ -127,11 +127,9 @@ public sealed class AtlasBuild
                 {
                     for (var col = 0; col < w[g]; col++)
                     {
-                        var at = (((gy + row) * width) + gx + col) * 4;
+                        var at = (((gy + row) * width) + gx + col) * 2;
                         pixels[at] = 255;
-                        pixels[at + 1] = 255;
-                        pixels[at + 2] = 255;
-                        pixels[at + 3] = alpha[g][(row * w[g]) + col];
+                        pixels[at + 1] = alpha[g][(row * w[g]) + col];
                     }
                 }
 

@@ -122,7 +122,7 @@ public sealed unsafe class FontSet : IDisposable
             Width = AtlasWidth,
             Height = build.Height,
             Mipmaps = 1,
-            Format = PixelFormat.UncompressedR8G8B8A8,
+            Format = PixelFormat.UncompressedGrayAlpha,
             Data = Raylib.MemAlloc((uint)build.Pixels.Length),
         };
         Marshal.Copy(build.Pixels, 0, (nint)image.Data, build.Pixels.Length);

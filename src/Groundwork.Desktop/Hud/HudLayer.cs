@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Groundwork.Desktop.Hud;
@@ -11,10 +12,24 @@ namespace Groundwork.Desktop.Hud;
 /// (1, 1 - src alpha), so a texel holds premultiplied colour and the combined coverage of everything drawn
 /// into it. Compositing that with (1, 1 - src alpha) gives the frame what drawing each shape straight onto it
 /// would have, up to rounding: translucent panels look the same either way.
+/// <para>The frame never samples the texture that was painted: under software GL a draw that reads a texture
+/// drawn into waits for everything queued before it, the whole 3D frame included, so the main thread would
+/// stand still at the composite instead of building the rest of the HUD while the world rasterizes. What was
+/// painted is copied texel for texel into a second texture that is never drawn into, and that one is laid
+/// over the frame. A driver without that copy has the painted texture sampled as it is.</para>
 /// </remarks>
-public sealed class HudLayer : IDisposable
+public sealed unsafe class HudLayer : IDisposable
 {
+    private const int Texture2D = 0x0DE1;
+    private const int MinFilter = 0x2801;
+    private const int MagFilter = 0x2800;
+    private const int Nearest = 0x2600;
+
+    // The loader's pointer variable for glCopyImageSubData; the pointer is read once a context exists.
+    private static readonly nint CopySlot = FindSlot("glad_glCopyImageSubData");
+
     private RenderTexture2D _target;
+    private uint _shown;
     private bool _loaded;
     private int _width;
     private int _height;
@@ -44,6 +59,15 @@ public sealed class HudLayer : IDisposable
         {
             // One texel to one pixel: the layer is copied, never scaled.
             Raylib.SetTextureFilter(_target.Texture, TextureFilter.Point);
+            if (Copy() != null)
+            {
+                _shown = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+                if (_shown != 0)
+                {
+                    Rlgl.TextureParameters(_shown, MinFilter, Nearest);
+                    Rlgl.TextureParameters(_shown, MagFilter, Nearest);
+                }
+            }
         }
 
         return true;
@@ -57,11 +81,33 @@ public sealed class HudLayer : IDisposable
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
     }
 
-    /// <summary>Ends <see cref="BeginPaint"/>: back to the window and the usual blending.</summary>
-    public void EndPaint()
+    /// <summary>
+    /// Ends <see cref="BeginPaint"/>: back to the window and the usual blending. <paramref name="painted"/> are
+    /// the window rects drawn into; only they are handed on to the composite.
+    /// </summary>
+    public void EndPaint(ReadOnlySpan<PixelRect> painted)
     {
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        var copy = Copy();
+        if (_shown == 0 || copy == null)
+        {
+            return;
+        }
+
+        var w = _target.Texture.Width;
+        var h = _target.Texture.Height;
+        var window = new PixelRect(0, 0, w, h);
+        for (var i = 0; i < painted.Length; i++)
+        {
+            var r = painted[i].Intersect(window);
+            if (!r.IsEmpty)
+            {
+                // The texture's rows run bottom-up; both textures share that layout, so texels go across unchanged.
+                var y = h - r.Bottom;
+                copy(_target.Texture.Id, Texture2D, 0, r.X, y, 0, _shown, Texture2D, 0, r.X, y, 0, r.Width, r.Height, 1);
+            }
+        }
     }
 
     /// <summary>Lays the <paramref name="parts"/> of the layer (window pixels) over the frame, in one batch.</summary>
@@ -75,7 +121,7 @@ public sealed class HudLayer : IDisposable
         var w = (float)_target.Texture.Width;
         var h = (float)_target.Texture.Height;
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        Rlgl.SetTexture(_target.Texture.Id);
+        Rlgl.SetTexture(_shown != 0 ? _shown : _target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
         Rlgl.Normal3f(0f, 0f, 1f);
@@ -105,12 +151,26 @@ public sealed class HudLayer : IDisposable
 
     private void Unload()
     {
+        if (_shown != 0)
+        {
+            Rlgl.UnloadTexture(_shown);
+            _shown = 0;
+        }
+
         if (_loaded)
         {
             Raylib.UnloadRenderTexture(_target);
             _loaded = false;
         }
     }
+
+    private static delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void> Copy() =>
+        CopySlot == 0 ? null : (delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void>)Marshal.ReadIntPtr(CopySlot);
+
+    private static nint FindSlot(string name) =>
+        NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library) && NativeLibrary.TryGetExport(library, name, out var slot)
+            ? slot
+            : 0;
 
     /// <inheritdoc/>
     public void Dispose() => Unload();

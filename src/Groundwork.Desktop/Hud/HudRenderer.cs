@@ -122,7 +122,7 @@ public sealed partial class HudRenderer : IDisposable
         }
 
         _clip.EndTarget();
-        _layer.EndPaint();
+        _layer.EndPaint(regions);
     }
 
     private void DrawElement(UiElement e, float canvasScale) =>

@@ -94,7 +94,8 @@ public sealed class MinimapRenderer : IDisposable
             _clip.BeginTarget(_still.Height, bounds);
             Paint(rect, map, scale);
             _clip.EndTarget();
-            _still.EndPaint();
+            _stillPart[0] = bounds;
+            _still.EndPaint(_stillPart);
             _stillPainted = true;
         }
 

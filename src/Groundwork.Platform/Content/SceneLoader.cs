@@ -42,13 +42,15 @@ public sealed class SceneLoader
     /// so that a load soon after finds its documents parsed and the code that builds them compiled. Meant to run
     /// on another thread while the window opens; a fault is left for the real load to report.
     /// </summary>
+    /// <returns>The roots built, in no scene, for a caller that wants to prepare more of them the same way.</returns>
     /// <exception cref="SceneDocumentException">The document or a prefab it uses is broken.</exception>
-    public void Prepare(string file)
+    public IReadOnlyList<SceneObject> Prepare(string file)
     {
         var build = new SceneBuild(this, null, sceneKnown: true) { DefersInactiveLevels = true };
-        build.BuildScene(FullPath(file));
+        var roots = build.BuildScene(FullPath(file));
         build.Resolve();
         build.PlaceOnCanvas();
+        return roots;
     }
 
     /// <summary>

@@ -22,6 +22,7 @@ public sealed class ContentFaultProcessTests : IDisposable
     public static TheoryData<string, string, string[], string> WindowFaults => new()
     {
         { "levels/level07.json", "dangling reference", ["--level", "7"], "groundwork: level 7 could not be loaded: content/levels/level07.json: " },
+        { "levels/level07.json", "bad JSON", ["--level", "7"], "groundwork: level 7 could not be loaded: content/levels/level07.json: not valid JSON" },
         { "scenes/menu.json", "unknown component", [], "groundwork: content/scenes/menu.json: " },
         { "scenes/menu.json", "bad JSON", [], "groundwork: content/scenes/menu.json: not valid JSON" },
         { "scenes/level.json", "unknown component", ["--click", "PlayBtn", "--click", "DriveBtn", "--click", "Level1"], "groundwork: content/scenes/level.json: " },
