@@ -51,9 +51,10 @@ public sealed class SceneCatalog
 
     /// <summary>
     /// Starts building the start scene (the named one, the level scene with a level, else the menu) on another
-    /// thread and throws it away, to be waited for before the real load: the documents are then parsed and the
-    /// loader compiled while the window opens. With a level, that level's content is built too (the run builds
-    /// it before its first frame). Faults are not reported here; the load reports them.
+    /// thread, to be waited for before the real load, which then finds its objects built (see
+    /// <see cref="SceneLoader.Prepare"/>). With a level, that level's content is built once and thrown away, so
+    /// its document is parsed and the code that builds it compiled before the run builds it for its first
+    /// frame. Faults are not reported here; the load reports them.
     /// </summary>
     public Task Prepare(int? level, string? sceneName)
     {
@@ -73,10 +74,12 @@ public sealed class SceneCatalog
                 {
                     try
                     {
-                        var roots = loader.Prepare(file);
+                        loader.Prepare(file);
                         if (level is { } played && sceneName is null)
                         {
-                            PrepareLevel(roots, played);
+                            // On objects of their own: the prepared scene is loaded as a fresh load would build it,
+                            // with the level left to build at the run's start.
+                            PrepareLevel(loader.BuildDetached(file), played);
                         }
                     }
                     catch (Exception ex) when (ex is SceneDocumentException or IOException or InvalidOperationException)

@@ -18,50 +18,75 @@ internal static unsafe class MouseButtonEvents
     private static PointerEdges? _edges;
     private static delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> _previous;
 
+    /// <summary>
+    /// Finds the window library's calls in raylib's file on a worker: reading it needs no window, so started
+    /// before the window opens it is done by then. Null elsewhere than Linux.
+    /// </summary>
+    public static Task<Calls?> Find() => OperatingSystem.IsLinux() ? Task.Run(Lookup) : Task.FromResult<Calls?>(null);
+
     /// <summary>Sends the left button's events to <paramref name="edges"/>; true when they will come. Call after the window opens.</summary>
-    public static bool Listen(PointerEdges edges, EngineLog log)
+    public static bool Listen(Task<Calls?> found, PointerEdges edges, EngineLog log)
     {
-        if (!OperatingSystem.IsLinux())
+        if (found.GetAwaiter().GetResult() is not { } calls)
         {
             return false;
         }
 
+        if (calls.Problem is { } problem)
+        {
+            log.Write($"input: mouse button events unavailable ({problem}); the button is polled");
+            return false;
+        }
+
+        var window = calls.CurrentContext();
+        if (window == IntPtr.Zero)
+        {
+            log.Write("input: mouse button events unavailable (no window); the button is polled");
+            return false;
+        }
+
+        _edges = edges;
+        delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnButton;
+        _previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)calls.SetMouseButtonCallback(window, (IntPtr)ours);
+        return true;
+    }
+
+    private static Calls? Lookup()
+    {
         try
         {
             var path = LoadedRaylib();
             if (path is null || !NativeLibrary.TryLoad(path, out var handle) || !NativeLibrary.TryGetExport(handle, "InitWindow", out var initWindow))
             {
-                log.Write("input: mouse button events unavailable (raylib not found); the button is polled");
-                return false;
+                return new Calls(null, null, "raylib not found");
             }
 
             var symbols = ElfSymbols.Read(path, "InitWindow", "glfwGetCurrentContext", "glfwSetMouseButtonCallback");
             if (symbols.Count < 3)
             {
-                log.Write("input: mouse button events unavailable (no symbol table); the button is polled");
-                return false;
+                return new Calls(null, null, "no symbol table");
             }
 
             var shift = initWindow - (nint)symbols["InitWindow"];
-            var current = (delegate* unmanaged[Cdecl]<IntPtr>)(shift + (nint)symbols["glfwGetCurrentContext"]);
-            var setCallback = (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(shift + (nint)symbols["glfwSetMouseButtonCallback"]);
-            var window = current();
-            if (window == IntPtr.Zero)
-            {
-                log.Write("input: mouse button events unavailable (no window); the button is polled");
-                return false;
-            }
-
-            _edges = edges;
-            delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void> ours = &OnButton;
-            _previous = (delegate* unmanaged[Cdecl]<IntPtr, int, int, int, void>)setCallback(window, (IntPtr)ours);
-            return true;
+            return new Calls(
+                (delegate* unmanaged[Cdecl]<IntPtr>)(shift + (nint)symbols["glfwGetCurrentContext"]),
+                (delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr>)(shift + (nint)symbols["glfwSetMouseButtonCallback"]),
+                null);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or BadImageFormatException or InvalidDataException)
         {
-            log.Write($"input: mouse button events unavailable ({ex.Message}); the button is polled");
-            return false;
+            return new Calls(null, null, ex.Message);
         }
+    }
+
+    /// <summary>The two calls of the window library, or why they could not be found.</summary>
+    public sealed class Calls(delegate* unmanaged[Cdecl]<IntPtr> currentContext, delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> setMouseButtonCallback, string? problem)
+    {
+        public delegate* unmanaged[Cdecl]<IntPtr> CurrentContext { get; } = currentContext;
+
+        public delegate* unmanaged[Cdecl]<IntPtr, IntPtr, IntPtr> SetMouseButtonCallback { get; } = setMouseButtonCallback;
+
+        public string? Problem { get; } = problem;
     }
 
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]

@@ -21,6 +21,7 @@ public sealed partial class GameWindow : IDisposable
     private readonly DesktopInput _input;
     private readonly MinimapRenderer _minimap = new();
     private readonly FontSet _fonts;
+    private readonly Task<MouseButtonEvents.Calls?> _buttonCalls;
     private SceneRenderer _renderer = null!;
     private HudRenderer _hud = null!;
     private Overlays _overlays = null!;
@@ -35,6 +36,7 @@ public sealed partial class GameWindow : IDisposable
         _host = GameHost.Create(options.DataDir, options.Log, options.Drive is null ? _input : new Platform.Input.ScriptedInput());
         // The font is rasterised on a worker from here on, so it is ready by the first frame.
         _fonts = new FontSet(_host.Log);
+        _buttonCalls = MouseButtonEvents.Find();
     }
 
     /// <summary>Opens the window and runs the game until it is closed (or the screenshot is taken).</summary>
@@ -120,7 +122,7 @@ public sealed partial class GameWindow : IDisposable
         Raylib.InitWindow(width, height, "Groundwork");
         Raylib.SetWindowMinSize(640, 360);
         Raylib.SetExitKey(KeyboardKey.Null);
-        MouseButtonEvents.Listen(_input.Edges, _host.Log);
+        MouseButtonEvents.Listen(_buttonCalls, _input.Edges, _host.Log);
         if (_options.Fullscreen || (settings.Fullscreen && _options.Screenshot is null))
         {
             ToggleFullscreen();

@@ -107,9 +107,11 @@ public sealed class ArmSolver
     /// <paramref name="bucketPitch"/> degrees relative to the cab (<see cref="ArmPose.BucketPitch"/>). Of the
     /// poses that do, the one nearest the current pose; none when the target is out of reach at that pitch.
     /// </summary>
-    public bool TrySolve(Vector3 target, float bucketPitch, out ArmPose pose)
+    public bool TrySolve(Vector3 target, float bucketPitch, out ArmPose pose) => Solve(Prepare(target), bucketPitch, out pose);
+
+    /// <summary>What a solve for <paramref name="target"/> needs whatever the pitch: the search over pitches asks it once.</summary>
+    private Reach Prepare(Vector3 target)
     {
-        pose = default;
         var inBody = _cab.Parent is { } body ? body.InverseTransformPoint(target) : target;
         var t = inBody - _cab.LocalPosition;
         var side = (double)_boom.LocalPosition.X + _dipper.LocalPosition.X + _bucket.LocalPosition.X + Tip.X;
@@ -119,20 +121,28 @@ public sealed class ArmSolver
         var flat = Math.Sqrt((t.X * (double)t.X) + (t.Z * (double)t.Z));
         if (flat < Math.Abs(side) + 1e-6)
         {
-            return false;
+            return default;
         }
 
         var ahead = Math.Sqrt((flat * flat) - (side * side));
         var cab = Math.Atan2(t.X, t.Z) - Math.Atan2(side, ahead);
 
         // In the arm's plane a point (ahead, up) is the complex number ahead - i up, and a joint's pitch a turn of it.
-        var goal = new Plane2(ahead, -t.Y);
-        var pivot = Plane2.Of(_boom.LocalPosition);
-        var upper = Plane2.Of(_dipper.LocalPosition);
-        var lower = Plane2.Of(_bucket.LocalPosition);
-        var tip = Plane2.Of(Tip);
+        return new Reach(true, cab, new Plane2(ahead, -t.Y), Plane2.Of(_boom.LocalPosition), Plane2.Of(_dipper.LocalPosition), Plane2.Of(_bucket.LocalPosition), Plane2.Of(Tip), Current);
+    }
+
+    private static bool Solve(in Reach r, float bucketPitch, out ArmPose pose)
+    {
+        pose = default;
+        if (!r.Ahead)
+        {
+            return false;
+        }
+
+        var upper = r.Upper;
+        var lower = r.Lower;
         var pitch = bucketPitch * Rad;
-        var wrist = goal - pivot - tip.Turned(pitch);
+        var wrist = r.Goal - r.Pivot - r.TipPoint.Turned(pitch);
 
         var a = upper.Length;
         var b = lower.Length;
@@ -144,7 +154,7 @@ public sealed class ArmSolver
         }
 
         var bend = Math.Acos(Math.Clamp(cosBend, -1.0, 1.0));
-        var now = Current;
+        var now = r.Now;
         var found = false;
         var best = double.MaxValue;
         for (var s = -1; s <= 1; s += 2)
@@ -153,7 +163,7 @@ public sealed class ArmSolver
             var elbow = upper + lower.Turned(dipper);
             var boom = wrist.Angle - elbow.Angle;
             var bucket = pitch - boom - dipper;
-            var candidate = new ArmPose(Degrees(cab), Degrees(boom), Degrees(dipper), Degrees(bucket));
+            var candidate = new ArmPose(Degrees(r.Cab), Degrees(boom), Degrees(dipper), Degrees(bucket));
             if (!InRange(candidate))
             {
                 continue;
@@ -173,6 +183,9 @@ public sealed class ArmSolver
         return found;
     }
 
+    /// <summary>The target in the arm's plane, the joints' offsets in it, and the pose the joints stand in now.</summary>
+    private readonly record struct Reach(bool Ahead, double Cab, Plane2 Goal, Plane2 Pivot, Plane2 Upper, Plane2 Lower, Plane2 TipPoint, ArmPose Now);
+
     /// <summary>
     /// As <see cref="TrySolve"/>, but where the wanted pitch cannot put the tip on the target, tries pitches
     /// further from it, one degree at a time up to <paramref name="pitchSlack"/> degrees either way, and takes the
@@ -180,14 +193,15 @@ public sealed class ArmSolver
     /// </summary>
     public bool TrySolveNear(Vector3 target, float bucketPitch, float pitchSlack, out ArmPose pose)
     {
-        if (TrySolve(target, bucketPitch, out pose))
+        var reach = Prepare(target);
+        if (Solve(reach, bucketPitch, out pose))
         {
             return true;
         }
 
         for (var step = 1f; step <= pitchSlack; step += 1f)
         {
-            if (TrySolve(target, bucketPitch - step, out pose) || TrySolve(target, bucketPitch + step, out pose))
+            if (Solve(reach, bucketPitch - step, out pose) || Solve(reach, bucketPitch + step, out pose))
             {
                 return true;
             }

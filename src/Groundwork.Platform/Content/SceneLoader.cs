@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Text.Json;
 using Groundwork.Platform.Core;
 
@@ -11,6 +12,8 @@ namespace Groundwork.Platform.Content;
 /// <remarks>Each file is parsed once per process; every load or instantiation builds fresh objects.</remarks>
 public sealed class SceneLoader
 {
+    private readonly ConcurrentDictionary<string, List<SceneObject>> _prepared = new(StringComparer.Ordinal);
+
     /// <summary>A loader for the documents under <paramref name="contentRoot"/>.</summary>
     public SceneLoader(string contentRoot)
     {
@@ -21,16 +24,15 @@ public sealed class SceneLoader
     public string ContentRoot { get; }
 
     /// <summary>
-    /// Builds the scene document <paramref name="file"/> into <paramref name="scene"/>. Meant for the scene
-    /// manager's builder, which runs while the scene is not live yet and activates the roots afterwards.
+    /// Builds the scene document <paramref name="file"/> into <paramref name="scene"/> (or hands it the objects
+    /// <see cref="Prepare"/> built of it). Meant for the scene manager's builder, which runs while the scene is
+    /// not live yet and activates the roots afterwards.
     /// </summary>
     /// <exception cref="SceneDocumentException">The document or a prefab it uses is broken; the scene is left untouched.</exception>
     public void LoadInto(Scene scene, string file)
     {
-        var build = new SceneBuild(this, null, sceneKnown: true) { DefersInactiveLevels = true };
-        var roots = build.BuildScene(FullPath(file));
-        build.Resolve();
-        build.PlaceOnCanvas();
+        var full = FullPath(file);
+        var roots = _prepared.TryRemove(full, out var ready) ? ready : Build(full);
         foreach (var root in roots)
         {
             scene.AddRoot(root);
@@ -38,16 +40,29 @@ public sealed class SceneLoader
     }
 
     /// <summary>
-    /// Builds a scene document as a load would (levels left for their activation) and throws the objects away,
-    /// so that a load soon after finds its documents parsed and the code that builds them compiled. Meant to run
-    /// on another thread while the window opens; a fault is left for the real load to report.
+    /// Builds a scene document as a load would (levels left for their activation) and keeps the objects for the
+    /// next load of that document, which then only hands them to its scene. Meant to run on another thread while
+    /// the window opens: the objects are dormant and no hook has run, so which thread made them does not matter.
+    /// A fault is left for the real load to meet again and report.
     /// </summary>
-    /// <returns>The roots built, in no scene, for a caller that wants to prepare more of them the same way.</returns>
     /// <exception cref="SceneDocumentException">The document or a prefab it uses is broken.</exception>
-    public IReadOnlyList<SceneObject> Prepare(string file)
+    public void Prepare(string file)
+    {
+        var full = FullPath(file);
+        _prepared[full] = Build(full);
+    }
+
+    /// <summary>
+    /// Builds a scene document as a load would and gives the roots, in no scene, to a caller that builds more of
+    /// them ahead (a level's content) so that the code and documents involved are ready; they are never loaded.
+    /// </summary>
+    /// <exception cref="SceneDocumentException">The document or a prefab it uses is broken.</exception>
+    public IReadOnlyList<SceneObject> BuildDetached(string file) => Build(FullPath(file));
+
+    private List<SceneObject> Build(string fullPath)
     {
         var build = new SceneBuild(this, null, sceneKnown: true) { DefersInactiveLevels = true };
-        var roots = build.BuildScene(FullPath(file));
+        var roots = build.BuildScene(fullPath);
         build.Resolve();
         build.PlaceOnCanvas();
         return roots;

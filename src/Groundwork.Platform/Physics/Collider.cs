@@ -34,6 +34,9 @@ public abstract class Collider : Behaviour
     /// <summary>Position in the world's collider list, for removal without a search.</summary>
     internal int Slot { get; set; } = -1;
 
+    /// <summary>How many trigger pairs this collider is one side of.</summary>
+    internal int TriggerPairs { get; set; }
+
     /// <summary>The body that carries the shape, while attached.</summary>
     internal PhysicsBody? Home { get; set; }
 

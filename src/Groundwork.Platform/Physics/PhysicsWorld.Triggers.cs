@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
     private readonly List<PairKey> _stalePairs = [];
     private readonly List<IDynamicTreeProxy> _candidates = [];
     private readonly List<TriggerEvent> _triggerEvents = [];
+    private readonly List<ColliderShape> _movers = [];
 
     private void DetectTriggers()
     {
@@ -22,6 +23,18 @@ public sealed partial class PhysicsWorld
             }
 
             return;
+        }
+
+        // The shapes that moved or were placed since the last test: a resting trigger with no pair can only
+        // start one with these, so where none of their bounds reaches it the tree need not be asked.
+        _movers.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.Home is { } moved && moved.LastActiveStep >= _stepCount)
+            {
+                _movers.Add(collider.Shape!);
+            }
         }
 
         for (var i = 0; i < _colliders.Count; i++)
@@ -38,6 +51,11 @@ public sealed partial class PhysicsWorld
             var position = body.Position;
             var orientation = body.Orientation;
             shape.CalculateBoundingBox(orientation, position, out var box);
+            if (resting && trigger.TriggerPairs == 0 && !AnyMoverWithin(box))
+            {
+                continue;
+            }
+
             _candidates.Clear();
             _world.DynamicTree.Query(_candidates, box);
             for (var j = 0; j < _candidates.Count; j++)
@@ -98,10 +116,34 @@ public sealed partial class PhysicsWorld
 
         for (var i = 0; i < _stalePairs.Count; i++)
         {
-            _pairs.Remove(_stalePairs[i]);
+            Forget(_stalePairs[i]);
         }
 
         _stalePairs.Clear();
+        _movers.Clear();
+    }
+
+    // As the tree's query tests a leaf: the shape's bounds in the tree against the box asked about.
+    private bool AnyMoverWithin(in Jitter2.LinearMath.JBoundingBox box)
+    {
+        for (var i = 0; i < _movers.Count; i++)
+        {
+            if (!Jitter2.LinearMath.JBoundingBox.Disjoint(_movers[i].WorldBoundingBox, box))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private void Forget(PairKey key)
+    {
+        if (_pairs.Remove(key, out var pair))
+        {
+            pair.A.TriggerPairs--;
+            pair.B.TriggerPairs--;
+        }
     }
 
     private void Touch(Collider a, Collider b)
@@ -117,6 +159,8 @@ public sealed partial class PhysicsWorld
             pair.A = a;
             pair.B = b;
             pair.Step = _stepCount;
+            a.TriggerPairs++;
+            b.TriggerPairs++;
             _triggerEvents.Add(new TriggerEvent(TriggerEventKind.Enter, a, b));
         }
     }
@@ -135,7 +179,7 @@ public sealed partial class PhysicsWorld
 
         for (var i = 0; i < _stalePairs.Count; i++)
         {
-            _pairs.Remove(_stalePairs[i]);
+            Forget(_stalePairs[i]);
         }
 
         _stalePairs.Clear();

@@ -72,6 +72,25 @@ public sealed class SceneLoaderTests : IDisposable
     }
 
     [Fact]
+    public async Task APreparedScene_IsWhatItsNextLoadShows_WithHooksAtTheLoad_AndLaterLoadsBuildAfresh()
+    {
+        var file = _folder.Scene("prepared", """
+            { "name": "Holder", "components": [ { "type": "ProbeComponent", "Label": "ready", "Target": "/Holder" } ] }
+            """);
+        await Task.Run(() => _folder.Loader.Prepare(file));
+
+        var first = Load(file).FindPath("/Holder")!;
+        var prepared = first.GetComponent<ProbeComponent>()!;
+        var second = _runtime.Scenes.LoadNow(0);
+
+        Assert.Equal("ready", prepared.Label);
+        Assert.Same(first, prepared.TargetAtCreate);
+        var fresh = second.FindPath("/Holder")!.GetComponent<ProbeComponent>()!;
+        Assert.NotSame(prepared, fresh);
+        Assert.Same(second.FindPath("/Holder"), fresh.TargetAtCreate);
+    }
+
+    [Fact]
     public void PrefabInstance_TakesItsOverrides_AndEachInstanceIsFresh()
     {
         _folder.Write("prefabs/truck.json", """
