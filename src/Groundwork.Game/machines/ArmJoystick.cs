@@ -98,6 +98,11 @@ public abstract class ArmJoystick : TouchControl
         _baseTransform = Transform.Find("Base") ?? throw new InvalidOperationException(SceneObject.Path + " has no child named Base");
         _stickObject = _stickTransform.SceneObject;
         _baseObject = _baseTransform.SceneObject;
+
+        // The stick is published on every frame it is held; each change rewriting the store file cost about a
+        // millisecond of the frame, and nothing a player earned hangs on these keys.
+        Prefs.WriteLazily(HorizontalKey);
+        Prefs.WriteLazily(VerticalKey);
         ShowKnobs(!_isHiddenIfNotTweaking);
         if (HorizontalKey == PrefKeys.X)
         {

@@ -125,8 +125,9 @@ public sealed class Runtime
         Tweens.Update();
         _inFrame = false;
         RunDestroys();
+        var sceneChange = Scenes.SwapRequested;
         Scenes.SwapIfRequested();
-        Prefs.FlushIfChanged();
+        Prefs.FlushIfChanged(batchEnded: sceneChange);
     }
 
     /// <summary>Runs <paramref name="frames"/> frames of <paramref name="realDelta"/> seconds each.</summary>

@@ -71,6 +71,9 @@ public sealed class SceneManager
         return Active ?? throw new InvalidOperationException($"no scene with build index {buildIndex}");
     }
 
+    /// <summary>True from a load request until the end of the frame runs it.</summary>
+    internal bool SwapRequested => _pending is not null;
+
     /// <summary>Runs a pending request (end of frame).</summary>
     internal void SwapIfRequested()
     {

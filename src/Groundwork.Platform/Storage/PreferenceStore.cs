@@ -8,7 +8,10 @@ namespace Groundwork.Platform.Storage;
 /// <summary>
 /// The persistent key-value store: case-sensitive keys holding one 32-bit integer or one 32-bit float.
 /// A write is visible at once; the file is rewritten atomically at the end of every frame that changed
-/// something and at exit, so a crash loses at most the frame it happened in, never the file.
+/// something and at exit, so a crash loses at most the frame it happened in, never the file. Keys marked
+/// with <see cref="WriteLazily"/> (values that change on every frame, such as a held stick) are the
+/// exception: alone they reach the file a quarter of a second after they stop changing, at most a second after
+/// they started, and with the next write of any other key, at a scene change and at exit.
 /// </summary>
 public sealed class PreferenceStore
 {
@@ -19,12 +22,28 @@ public sealed class PreferenceStore
     private readonly ArrayBufferWriter<byte> _buffer = new(4096);
     private readonly Utf8JsonWriter _writer;
     private readonly HashSet<string> _unwritable = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _lazy = new(StringComparer.Ordinal);
     private bool _changed;
+    private bool _lazyPending;
+    private long _lazyPendingSince;
+    private long _lazyChangedAt;
     private bool _saveFailing;
     private long _retryAt;
 
+    /// <summary>Files written whole since the store was opened.</summary>
+    internal int Writes { get; private set; }
+
+    /// <summary>Milliseconds of wall-clock time; tests set their own.</summary>
+    internal Func<long> Clock { get; set; } = static () => Environment.TickCount64;
+
     /// <summary>Milliseconds between two tries of a save that failed.</summary>
     private const int RetryMilliseconds = 3000;
+
+    /// <summary>How long a lazily written key must rest before it is written.</summary>
+    private const int LazyRestMilliseconds = 250;
+
+    /// <summary>The longest a lazily written key that keeps changing waits for the file.</summary>
+    private const int LazyMilliseconds = 1000;
 
     /// <summary>The scene in which notices about the store read at start are shown.</summary>
     private const string NoticeScene = "menu";
@@ -91,7 +110,7 @@ public sealed class PreferenceStore
         }
 
         _values[key] = new Entry(true, value, 0f);
-        _changed = true;
+        MarkChanged(key);
     }
 
     /// <summary>Stores a float.</summary>
@@ -103,7 +122,30 @@ public sealed class PreferenceStore
         }
 
         _values[key] = new Entry(false, 0, value);
-        _changed = true;
+        MarkChanged(key);
+    }
+
+    /// <summary>
+    /// Lets changes of <paramref name="key"/> wait for the end of a run of changes rather than the end of
+    /// every frame: for a value published every frame that nothing earned depends on (a stick's position),
+    /// whose every change would otherwise rewrite the file. Nothing is lost at a normal exit either way.
+    /// </summary>
+    public void WriteLazily(string key) => _lazy.Add(key);
+
+    private void MarkChanged(string key)
+    {
+        if (_lazy.Count == 0 || !_lazy.Contains(key))
+        {
+            _changed = true;
+            return;
+        }
+
+        _lazyChangedAt = Clock();
+        if (!_lazyPending)
+        {
+            _lazyPending = true;
+            _lazyPendingSince = _lazyChangedAt;
+        }
     }
 
     /// <summary>True when the key holds a value of either type.</summary>
@@ -128,17 +170,26 @@ public sealed class PreferenceStore
     }
 
     /// <summary>
-    /// Writes the file if anything changed since the last write (end of frame). The arm joysticks change the
-    /// store every frame they are held, so this path reuses its buffers and leaves the disk sync to the OS:
-    /// the rename is still atomic, so a crash of the game loses at most the frame it happened in.
+    /// Writes the file if anything changed since the last write (end of frame), or if lazily written keys are
+    /// due. This path runs on the frame, so it reuses its buffers and leaves the disk sync to the OS: the rename
+    /// is still atomic, so a crash of the game loses at most the frame it happened in.
     /// </summary>
-    public void FlushIfChanged()
+    public void FlushIfChanged() => FlushIfChanged(batchEnded: false);
+
+    /// <summary>
+    /// As <see cref="FlushIfChanged()"/>; <paramref name="batchEnded"/> (a scene change) writes lazily kept
+    /// changes too.
+    /// </summary>
+    public void FlushIfChanged(bool batchEnded)
     {
-        if (_changed)
+        if (_changed || (_lazyPending && (batchEnded || LazyDue(Clock()))))
         {
             Write(syncToDisk: false);
         }
     }
+
+    private bool LazyDue(long now) =>
+        now - _lazyChangedAt >= LazyRestMilliseconds || now - _lazyPendingSince >= LazyMilliseconds;
 
     /// <summary>Writes the file now and waits for the disk (exit and explicit saves).</summary>
     public void Flush() => Write(syncToDisk: true);
@@ -146,6 +197,7 @@ public sealed class PreferenceStore
     private void Write(bool syncToDisk)
     {
         _changed = false;
+        _lazyPending = false;
         if (_path is null)
         {
             return;
@@ -153,7 +205,7 @@ public sealed class PreferenceStore
 
         // While the disk refuses, a retry every frame would throw and log sixty times a second; a few
         // seconds apart is enough to notice that it works again. An explicit save always tries.
-        var now = Environment.TickCount64;
+        var now = Clock();
         if (_saveFailing && !syncToDisk && now < _retryAt)
         {
             _changed = true;
@@ -172,6 +224,7 @@ public sealed class PreferenceStore
             }
 
             File.Move(temp, _path, overwrite: true);
+            Writes++;
         }
         catch (Exception ex) when (ex is not OutOfMemoryException)
         {

@@ -133,4 +133,88 @@ public sealed class PreferenceStoreTests : IDisposable
             Assert.Equal(1, s.GetInt("MudActive"));
         }
     }
+
+    [Fact]
+    public void AFrameWithManyChanges_WritesTheFileOnce_AndARestingFrameNotAtAll()
+    {
+        var store = PreferenceStore.Open(FilePath, new EngineLog());
+        var runtime = Platform.Core.Runtime.CreateHeadless(store);
+        for (var i = 0; i < 50; i++)
+        {
+            store.SetInt("coins", i);
+            store.SetFloat("key" + i, i / 4f);
+        }
+
+        runtime.Step(1 / 60.0);
+        runtime.Step(1 / 60.0);
+
+        Assert.Equal(1, store.Writes);
+        var reread = PreferenceStore.Open(FilePath, new EngineLog());
+        Assert.Equal(49, reread.GetInt("coins"));
+        Assert.Equal(12.25f, reread.GetFloat("key49"));
+    }
+
+    public enum LazyEnd { Rest, KeepsChanging, OtherKey, SceneChange, Quit }
+
+    // A stick held on the arm publishes its position every frame: alone, those changes wait, so the file is not
+    // rewritten sixty times a second, but they still reach it once the stick rests, at least every second while
+    // it moves, and with anything else that is written.
+    [Theory]
+    [InlineData(LazyEnd.Rest, 16, 1)]
+    [InlineData(LazyEnd.KeepsChanging, 60, 1)]
+    [InlineData(LazyEnd.OtherKey, 0, 0)]
+    [InlineData(LazyEnd.SceneChange, 0, 0)]
+    [InlineData(LazyEnd.Quit, 0, 0)]
+    public void LazilyWrittenKeys_ReachTheFile_WhenTheirRunOfChangesEnds(LazyEnd end, int framesBefore, int writesBefore)
+    {
+        var store = PreferenceStore.Open(FilePath, new EngineLog());
+        long now = 0;
+        store.Clock = () => now;
+        var runtime = Platform.Core.Runtime.CreateHeadless(store);
+        runtime.Scenes.Register(0, "next", _ => { });
+        store.WriteLazily("x");
+
+        // Frames 16 ms apart: the stick moves for a tenth of a second, then (but for one case) lets go.
+        var frames = 0;
+        for (; frames < 6; frames++, now += 16)
+        {
+            store.SetFloat("x", frames / 10f);
+            runtime.Step(1 / 60.0);
+        }
+
+        Assert.Equal(0, store.Writes);
+        for (; frames < 6 + framesBefore; frames++, now += 16)
+        {
+            if (end == LazyEnd.KeepsChanging)
+            {
+                store.SetFloat("x", frames / 10f);
+            }
+
+            runtime.Step(1 / 60.0);
+        }
+
+        Assert.Equal(writesBefore, store.Writes);
+        var last = store.GetFloat("x");
+        switch (end)
+        {
+            case LazyEnd.KeepsChanging:
+                now += 250;
+                runtime.Step(1 / 60.0);
+                break;
+            case LazyEnd.OtherKey:
+                store.SetInt("coins", 3);
+                runtime.Step(1 / 60.0);
+                break;
+            case LazyEnd.SceneChange:
+                runtime.Scenes.Load(0);
+                runtime.Step(1 / 60.0);
+                break;
+            case LazyEnd.Quit:
+                runtime.Shutdown();
+                break;
+        }
+
+        Assert.True(store.Writes >= 1);
+        Assert.Equal(last, PreferenceStore.Open(FilePath, new EngineLog()).GetFloat("x", -1f));
+    }
 }
