@@ -43,6 +43,7 @@ public sealed partial class PhysicsWorld
             BroadPhaseFilter = new TriggerPairFilter(),
         };
         _world.PreSubStep += OnPreSubStep;
+        PairTableShrunk = ShrinkPairTable(_world.DynamicTree);
         _rayFilter = AcceptsRay;
     }
 
@@ -117,7 +118,7 @@ public sealed partial class PhysicsWorld
         ApplyForces(dt);
 
         // With every body asleep and nothing written since the last step, Jitter's step would change nothing, yet
-        // it costs some 40-55 us even on an empty world (its narrow phase walks a pair table of 16k slots at least).
+        // it costs some 40-55 us even on an empty world (its narrow phase walks the whole pair table).
         if (_changed || _world.RigidBodies.ActiveCount > 0)
         {
             _changed = false;

@@ -62,4 +62,28 @@ public sealed class CollisionTests
         Assert.Equal(0, groundEvents.Collisions + kinematicEvents.Collisions);
         Assert.Equal(1, groundEvents.Enters);
     }
+
+    // The broad phase starts with a small pair table: a crowd with more pairs than it has slots must still meet
+    // every pair, in the step they first touch.
+    [Fact]
+    public void ACrowdWithMorePairsThanThePairTableStarts_RaisesEveryPair()
+    {
+        var s = new PhysicsScene();
+        Assert.True(s.World.PairTableShrunk);
+        const int Crowd = 80;
+        Assert.True(Crowd * (Crowd - 1) / 2 > PhysicsWorld.PairTableSlots);
+        var recorders = new EventRecorder[Crowd];
+        for (var i = 0; i < Crowd; i++)
+        {
+            var body = s.FloatingBox("box" + i, new Vector3(i * 0.005f, 0f, (i % 3) * 0.005f));
+            recorders[i] = body.SceneObject.AddComponent<EventRecorder>();
+        }
+
+        s.Steps(1);
+
+        for (var i = 0; i < Crowd; i++)
+        {
+            Assert.Equal(Crowd - 1, recorders[i].Collisions);
+        }
+    }
 }
