@@ -231,6 +231,10 @@ public sealed partial class PhysicsWorld
         {
             home = new PhysicsBody(this, _world, collider.SceneObject, null);
             home.Jitter.MotionType = MotionType.Static;
+
+            // Jitter keeps a new static body awake for its usual second of rest, and a level's hundreds of them
+            // overlapping one another made its first steps cost tens of milliseconds; nothing static ever needs it.
+            home.Jitter.DeactivationTime = TimeSpan.Zero;
         }
 
         collider.Applied = collider.Describe();

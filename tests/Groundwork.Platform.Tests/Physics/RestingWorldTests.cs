@@ -140,4 +140,23 @@ public sealed class RestingWorldTests
 
         public int GetHashCode(Vector3 obj) => 0;
     }
+
+    [Fact]
+    public void StaticColliders_SleepFromTheirFirstStep_AndBodiesStillLandOnThem()
+    {
+        var s = new PhysicsScene();
+        s.Ground(40f);
+        var statics = new List<SceneObject>();
+        for (var i = 0; i < 12; i++)
+        {
+            statics.Add(s.Box("kerb" + i, new Vector3(i * 0.5f, 0.25f, 0f), new Vector3(1f, 0.5f, 1f)));
+        }
+
+        s.Steps(2);
+        Assert.All(statics, o => Assert.False(o.GetComponent<BoxCollider>()!.Home!.Jitter.IsActive));
+
+        var crate = s.Box("crate", new Vector3(2f, 3f, 0f), Vector3.One, mass: 5f);
+        s.Steps(SettleSteps);
+        Assert.InRange(crate.Transform.Position.Y, 0.95f, 1.05f);
+    }
 }
