@@ -9,6 +9,8 @@ namespace Groundwork.Desktop.Rendering;
 /// Draws the running scene in 3D: the sky, a ground plane, every enabled MeshRenderer on an active object
 /// (opaque ones batched by shape, translucent ones after them from back to front), blob shadows, pictures,
 /// particles and light glows, from the enabled camera with the highest depth. The only class that knows raylib's 3D.
+/// A frame is prepared (the walk, culling, sorting) apart from its drawing, so the window can prepare the next one
+/// while the driver still fills the pixels of this one.
 /// </summary>
 public sealed partial class SceneRenderer : IDisposable
 {
@@ -65,13 +67,6 @@ public sealed partial class SceneRenderer : IDisposable
 
     /// <summary>When set, the frame is drawn from this view instead of the scene's camera (the benchmark's path).</summary>
     public ViewInfo? ViewOverride { get; set; }
-
-    /// <summary>Draws <paramref name="scene"/> into the current frame; <paramref name="realDelta"/> moves particles.</summary>
-    public void Draw(Scene? scene, float realDelta, int width, int height)
-    {
-        Prepare(scene, width, height);
-        DrawPrepared(realDelta, width, height);
-    }
 
     /// <summary>
     /// Walks <paramref name="scene"/> and settles what the next <see cref="DrawPrepared"/> draws: the view and the
