@@ -1,6 +1,7 @@
 using System.Globalization;
 using Groundwork.Desktop.Bench;
 using Groundwork.Game.State;
+using Groundwork.Platform.Tweens;
 using Raylib_cs;
 
 namespace Groundwork.Desktop.Window;
@@ -36,8 +37,8 @@ public sealed partial class GameWindow
             if (_host.Scenes.Has(0) && BusiestScene != "menu")
             {
                 OpenScene("menu", 0);
-                _host.Runtime.Run(3);
-                var menu = MeasureLoop("menu scene", output);
+                var settled = SettleTweens();
+                var menu = MeasureLoop(settled >= 0 ? string.Create(inv, $"menu scene, after its opening tweens ({settled / 60.0:0.00} s of game time)") : "menu scene, its opening tweens still running", output);
                 figure += ", menu " + menu;
                 met &= menu.Ratio <= FrameRatioGoal;
             }
@@ -48,6 +49,36 @@ public sealed partial class GameWindow
 
         // The goals after this one are held at the first size.
         Resize(sizes[0].Width, sizes[0].Height);
+    }
+
+    // A player looks at the menu once its opening tweens have come to rest, not at its first seconds: runs
+    // frames until, for a whole second, every tween that ends has ended or waits on a hidden object (a panel
+    // the menu opens a moment after it loads brings its own); the endless ones, like the Play pulse, go on
+    // as in play. Returns the frames run, or -1 when they were still running after the time a menu may take to open.
+    private int SettleTweens()
+    {
+        const int MaxFrames = 60 * 30;
+        const int Rest = 60;
+        var tweens = _host.Runtime.Tweens.Active;
+        var resting = 0;
+        for (var frame = 0; frame < MaxFrames; frame++)
+        {
+            _host.Runtime.Run(1);
+            var running = false;
+            for (var i = 0; i < tweens.Count && !running; i++)
+            {
+                // One waiting for its hidden target's activation neither moves nor shows anything.
+                running = tweens[i].Loop == LoopType.None && !tweens[i].IsEnded && tweens[i].Target.ActiveInHierarchy;
+            }
+
+            resting = running ? 0 : resting + 1;
+            if (resting == Rest)
+            {
+                return frame + 1;
+            }
+        }
+
+        return -1;
     }
 
     private void OpenScene(string scene, int level)
