@@ -56,9 +56,9 @@ public sealed partial class GameWindow
         var scene = _preparedScene;
         var dt = _preparedDelta;
         Raylib.BeginDrawing();
+        // No flush here: the world's last part goes to the driver with the HUD, one hand-over instead of two
+        // (the renderer already flushes the world's earlier parts as it draws them).
         _renderer.DrawPrepared(dt, width, height);
-        // The world rasterizes while the HUD is built.
-        GpuFlush.Now();
         var drawn = Stopwatch.GetTimestamp();
         var drawnBytes = GC.GetAllocatedBytesForCurrentThread();
         if (scene is not null)
