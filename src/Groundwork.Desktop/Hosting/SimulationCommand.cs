@@ -23,6 +23,7 @@ public static class SimulationCommand
     /// </summary>
     public static int Run(int level, int vehicle, string? dataDir, bool log, TextWriter output, TextWriter? error = null, bool keyboard = false)
     {
+        Groundwork.Platform.Physics.PhysicsWarmup.Start();
         var scratch = dataDir is null ? Directory.CreateTempSubdirectory("groundwork-simulate-") : null;
         try
         {

@@ -1,0 +1,88 @@
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace Groundwork.Platform.Physics;
+
+/// <summary>
+/// Compiles the physics code on a spare core while a short process loads its level. Much of Jitter2 cannot be
+/// precompiled (methods marked for aggressive optimisation, vector paths), and a cold first step spent some
+/// 35 ms compiling it on the game's own thread; the same step in a warm process costs about 1.5 ms.
+/// Compiling touches no state of any world, so what is played stays exactly the same.
+/// </summary>
+public static class PhysicsWarmup
+{
+    private static int _started;
+
+    /// <summary>Starts the compilation once per process, on a background thread that never holds the process open.</summary>
+    public static void Start()
+    {
+        if (Interlocked.Exchange(ref _started, 1) != 0)
+        {
+            return;
+        }
+
+        var thread = new Thread(Compile) { IsBackground = true, Name = "physics warm-up" };
+        thread.Start();
+    }
+
+    private static void Compile()
+    {
+        Prepare(typeof(Jitter2.World).Assembly);
+        Prepare(typeof(PhysicsWorld).Assembly, typeof(PhysicsWorld).Namespace);
+    }
+
+    private static void Prepare(Assembly assembly, string? onlyNamespace = null)
+    {
+        Type[] types;
+        try
+        {
+            types = assembly.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = [.. e.Types.Where(t => t is not null)!];
+        }
+
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var type in types)
+        {
+            if (type.ContainsGenericParameters || (onlyNamespace is not null && type.Namespace != onlyNamespace))
+            {
+                continue;
+            }
+
+            foreach (var method in type.GetMethods(all))
+            {
+                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
+                }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException)
+                {
+                    // A method the runtime cannot compile ahead of a call is simply compiled at its first call.
+                }
+            }
+
+            foreach (var constructor in type.GetConstructors(all & ~BindingFlags.Static))
+            {
+                if (constructor.GetMethodBody() is null)
+                {
+                    continue;
+                }
+
+                try
+                {
+                    RuntimeHelpers.PrepareMethod(constructor.MethodHandle);
+                }
+                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException)
+                {
+                }
+            }
+        }
+    }
+}
