@@ -15,21 +15,16 @@ public sealed class FramePhases
     private long _sceneBytes;
     private long _hudBytes;
 
-    /// <summary>Adds the bytes allocated by one frame's step, scene and HUD phases, read at their boundaries.</summary>
-    public void AddBytes(long start, long stepped, long drawn, long hud)
+    /// <summary>Adds one frame: the time of each of its four phases (timestamp ticks) and the bytes its first three allocated.</summary>
+    public void Add(long step, long scene, long hud, long present, long stepBytes, long sceneBytes, long hudBytes)
     {
-        _stepBytes += stepped - start;
-        _sceneBytes += drawn - stepped;
-        _hudBytes += hud - drawn;
-    }
-
-    /// <summary>Adds one frame's four phases, as timestamps taken at their boundaries.</summary>
-    public void Add(long start, long stepped, long drawn, long hud, long presented)
-    {
-        _step += stepped - start;
-        _scene += drawn - stepped;
-        _hud += hud - drawn;
-        _present += presented - hud;
+        _step += step;
+        _scene += scene;
+        _hud += hud;
+        _present += present;
+        _stepBytes += stepBytes;
+        _sceneBytes += sceneBytes;
+        _hudBytes += hudBytes;
         _frames++;
     }
 

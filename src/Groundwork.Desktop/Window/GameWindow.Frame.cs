@@ -94,11 +94,18 @@ public sealed partial class GameWindow
         Raylib.EndDrawing();
         var presented = Stopwatch.GetTimestamp();
 
-        // The phases as a step-draw-present frame would show them: the next frame's step, then its preparing with this one's drawing.
-        var step = _steppedAt - hud;
+        // The phases as a step-draw-present frame would show them: the next frame's step, then its preparing
+        // together with this one's drawing, the HUD, and the present.
         var prepare = advanced - _steppedAt;
-        _phases.AddBytes(0, _steppedBytes - hudBytes, _steppedBytes - hudBytes + (advancedBytes - _steppedBytes) + (drawnBytes - startBytes), _steppedBytes - hudBytes + (advancedBytes - _steppedBytes) + (hudBytes - startBytes));
-        _phases.Add(0, step, step + prepare + (drawn - start), step + prepare + (hud - start), presented - start);
+        var prepareBytes = advancedBytes - _steppedBytes;
+        _phases.Add(
+            step: _steppedAt - hud,
+            scene: prepare + (drawn - start),
+            hud: hud - drawn,
+            present: presented - advanced,
+            stepBytes: _steppedBytes - hudBytes,
+            sceneBytes: prepareBytes + (drawnBytes - startBytes),
+            hudBytes: hudBytes - drawnBytes);
         return false;
     }
 
