@@ -67,6 +67,8 @@ public sealed partial class GameWindow
             return;
         }
 
+        // The driver's input stands in for the window's, which is what tells the HUD the size it lays out for.
+        DriverInput.ScreenSize = new System.Numerics.Vector2(Raylib_cs.Raylib.GetScreenWidth(), Raylib_cs.Raylib.GetScreenHeight());
         var runtime = _host.Runtime;
         var scene = runtime.Scenes.Active;
         if (!ReferenceEquals(scene, _drivenScene))
