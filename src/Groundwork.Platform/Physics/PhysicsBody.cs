@@ -89,6 +89,9 @@ internal sealed class PhysicsBody
     /// </summary>
     public int LastActiveStep { get; set; }
 
+    /// <summary>A static body in the world's list of recently placed ones.</summary>
+    public bool IsListedPlaced { get; set; }
+
     /// <summary>The step in which a kinematic body was last given a velocity to follow its transform.</summary>
     public int LastMoveStep { get; set; }
 

@@ -29,20 +29,72 @@ public sealed partial class PhysicsWorld
         var chainsMayBreak = parentChanges != _parentChangesSeen;
         _parentChangesSeen = parentChanges;
         _chainsMayBreak = chainsMayBreak;
-        for (var i = 0; i < _colliders.Count; i++)
+        if (chainsMayBreak)
         {
-            var collider = _colliders[i];
-            var home = collider.Home;
-            if (home is null)
+            // Every collider is compared anyway.
+            for (var i = 0; i < _reshaped.Count; i++)
             {
-                continue;
+                _reshaped[i].IsReshaped = false;
             }
 
-            if (!collider.Matches(in collider.Applied) || (chainsMayBreak && !ChainIntact(collider.Chain, home.IsStatic ? null : home.Owner.Transform)))
+            _reshaped.Clear();
+            for (var i = 0; i < _colliders.Count; i++)
             {
-                Detach(collider);
-                MarkPending(collider);
+                Recheck(_colliders[i], chainsMayBreak: true);
             }
+
+            return;
+        }
+
+        if (_reshaped.Count == 0)
+        {
+            return;
+        }
+
+        // In the order of the collider list, as a walk over all of them would meet them: the order of rebuilding
+        // is the order the shapes enter Jitter in.
+        SortBySlot(_reshaped);
+        for (var i = 0; i < _reshaped.Count; i++)
+        {
+            var collider = _reshaped[i];
+            collider.IsReshaped = false;
+            if (collider.IsRegistered)
+            {
+                Recheck(collider, chainsMayBreak: false);
+            }
+        }
+
+        _reshaped.Clear();
+    }
+
+    private void Recheck(Collider collider, bool chainsMayBreak)
+    {
+        var home = collider.Home;
+        if (home is null)
+        {
+            return;
+        }
+
+        if (!collider.Matches(in collider.Applied) || (chainsMayBreak && !ChainIntact(collider.Chain, home.IsStatic ? null : home.Owner.Transform)))
+        {
+            Detach(collider);
+            MarkPending(collider);
+        }
+    }
+
+    private static void SortBySlot(List<Collider> colliders)
+    {
+        for (var i = 1; i < colliders.Count; i++)
+        {
+            var item = colliders[i];
+            var j = i - 1;
+            while (j >= 0 && colliders[j].Slot > item.Slot)
+            {
+                colliders[j + 1] = colliders[j];
+                j--;
+            }
+
+            colliders[j + 1] = item;
         }
     }
 
