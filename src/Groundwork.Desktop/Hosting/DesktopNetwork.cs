@@ -6,17 +6,37 @@ namespace Groundwork.Desktop.Hosting;
 /// <summary>Reachability from the machine's interfaces: any interface that is up, other than loopback.</summary>
 public sealed class DesktopNetwork : INetwork
 {
+    private static int _warmed;
+
     /// <summary>
-    /// Asks once on a spare thread: the first question in a process sets up the interface reading and costs
-    /// about ten milliseconds, which a level otherwise paid on the game's thread the moment it ended. Every
-    /// answer the game gets is still read when it asks.
+    /// Reads the interfaces once on a worker, the first time a network is made in the process: the first read
+    /// loads and prepares the networking code (some 30 ms, against 2 ms for a later read), and the game's first
+    /// question comes at the end of a level, on the game's own thread. Every answer is still read when asked.
     /// </summary>
-    public DesktopNetwork() => ThreadPool.UnsafeQueueUserWorkItem(static _ => Probe(), null);
+    public DesktopNetwork()
+    {
+        if (Interlocked.Exchange(ref _warmed, 1) == 0)
+        {
+            ThreadPool.UnsafeQueueUserWorkItem(static _ => Warm(), null);
+        }
+    }
 
     /// <inheritdoc/>
-    public bool IsReachable => Probe();
+    public bool IsReachable => Read();
 
-    private static bool Probe()
+    // Only to have the code ready: whatever this read meets, the game's own read meets and handles again.
+    private static void Warm()
+    {
+        try
+        {
+            Read();
+        }
+        catch (Exception)
+        {
+        }
+    }
+
+    private static bool Read()
     {
         try
         {

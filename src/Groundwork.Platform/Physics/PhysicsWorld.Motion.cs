@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 
 namespace Groundwork.Platform.Physics;
@@ -22,6 +23,7 @@ public sealed partial class PhysicsWorld
     private int _lastMotionStep;
 
     /// <summary>Finds colliders whose fields or parents changed since their shape was built, and rebuilds them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PollColliders()
     {
         // A chain can only break by a change of parent; while there was none, walking every chain is wasted.
@@ -99,6 +101,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Carries run-time changes of the rigid-body fields into the simulation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PollBodies()
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -160,6 +163,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Dynamic bodies whose transform was set are placed there; kinematic ones get the velocity that takes them there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FollowTransforms(float dt)
     {
         for (var i = 0; i < _movedBodies.Count; i++)
@@ -224,6 +228,7 @@ public sealed partial class PhysicsWorld
         body.LastMoveStep = _stepCount;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyForces(float dt)
     {
         var gravity = Gravity;
@@ -241,6 +246,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OnPreSubStep(Jitter2.TimeStep step)
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -249,6 +255,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteBack()
     {
         for (var i = 0; i < _bodies.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Groundwork.Platform.Core;
 using Jitter2.Dynamics;
 
@@ -201,6 +202,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Brings pending attachments, moved shapes and changed masses into the simulation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Flush()
     {
         if (_pending.Count > 0)
@@ -322,6 +324,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Maps the collider's primitive into its body's frame; a static body is moved to the object first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlaceShape(Collider collider)
     {
         var home = collider.Home!;
@@ -364,6 +367,7 @@ public sealed partial class PhysicsWorld
         collider.Shape!.SetGeometry(desc, toBody);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshBounds(Collider collider)
     {
         var shape = collider.Shape!;
@@ -387,6 +391,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Sets mass and inertia from the solid shapes, each taking a share of the mass by volume.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateMass(PhysicsBody body)
     {
         body.MassDirty = false;

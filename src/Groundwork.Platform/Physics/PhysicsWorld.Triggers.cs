@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 
@@ -19,6 +20,7 @@ public sealed partial class PhysicsWorld
     // Static bodies whose shape was placed lately: with the awake bodies, the only shapes that can have moved.
     private readonly List<PhysicsBody> _placedStatics = [];
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DetectTriggers()
     {
         if (_lastMotionStep < _stepCount)
@@ -126,6 +128,7 @@ public sealed partial class PhysicsWorld
         _movers.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void GatherMovers()
     {
         _movers.Clear();
@@ -185,6 +188,7 @@ public sealed partial class PhysicsWorld
     private void NoteTriggersChanged() => _triggersStale = true;
 
     // As the tree's query tests a leaf: the shape's bounds in the tree against the box asked about.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool AnyMoverWithin(in Jitter2.LinearMath.JBoundingBox box)
     {
         for (var i = 0; i < _movers.Count; i++)
@@ -207,6 +211,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Touch(Collider a, Collider b)
     {
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey.Of(a, b), out var exists);
@@ -246,6 +251,7 @@ public sealed partial class PhysicsWorld
         _stalePairs.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DeliverTriggers()
     {
         // Exits first: a body crossing into a neighbouring volume in one step should end up inside.
@@ -268,6 +274,7 @@ public sealed partial class PhysicsWorld
         _triggerEvents.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Deliver(in TriggerEvent e)
     {
         // A receiver may have taken either collider out meanwhile; it then gets nothing more, as for a deactivation.
