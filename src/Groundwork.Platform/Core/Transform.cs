@@ -31,6 +31,11 @@ public sealed class Transform
     private bool _worldValid;
     private bool _rotationValid;
 
+    // The inverse of the world matrix as last worked out from it: placing children by world position (walkers on
+    // their path, the loader, the arm solver) asks for the same parent's inverse again and again.
+    private Matrix4x4 _worldInverse;
+    private bool _inverseValid;
+
     private static long _parentChanges;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -91,6 +96,7 @@ public sealed class Transform
             {
                 _world = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
                 _worldValid = true;
+                _inverseValid = false;
             }
 
             return _world;
@@ -166,8 +172,14 @@ public sealed class Transform
     /// <summary>Turns a world point into this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
+        var matrix = LocalToWorld;
+        if (!_inverseValid)
+        {
+            Matrix4x4.Invert(matrix, out _worldInverse);
+            _inverseValid = true;
+        }
+
+        return Vector3.Transform(world, _worldInverse);
     }
 
     /// <summary>Rotates by Euler angles (degrees), about the own axes by default.</summary>
