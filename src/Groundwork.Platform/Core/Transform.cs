@@ -35,6 +35,8 @@ public sealed class Transform
     // their path, the loader, the arm solver) asks for the same parent's inverse again and again.
     private Matrix4x4 _worldInverse;
     private bool _inverseValid;
+    private Quaternion _rotationInverse;
+    private bool _rotationInverseValid;
 
     private static long _parentChanges;
 
@@ -141,12 +143,29 @@ public sealed class Transform
             {
                 _worldRotation = Parent is null ? _localRotation : Parent.Rotation * _localRotation;
                 _rotationValid = true;
+                _rotationInverseValid = false;
             }
 
             return _worldRotation;
         }
 
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = Parent is null ? value : Parent.InverseRotation * value;
+    }
+
+    /// <summary>The inverse of <see cref="Rotation"/>, kept with it.</summary>
+    private Quaternion InverseRotation
+    {
+        get
+        {
+            var rotation = Rotation;
+            if (!_rotationInverseValid)
+            {
+                _rotationInverse = Quaternion.Inverse(rotation);
+                _rotationInverseValid = true;
+            }
+
+            return _rotationInverse;
+        }
     }
 
     /// <summary>Scale accumulated through the parents (ignores rotation shear, as is enough for this game).</summary>

@@ -45,6 +45,15 @@ public sealed class WorldPoseTests
             var point = new Vector3(Next(random), Next(random), Next(random));
             Matrix4x4.Invert(Fresh(t), out var inverse);
             Assert.Equal(Vector3.Transform(point, inverse), t.InverseTransformPoint(point));
+            if (t.Parent is { } parent)
+            {
+                // A world rotation set through the parent's inverse, kept or not, lands on the same local rotation.
+                var wanted = Quaternion.CreateFromYawPitchRoll(Next(random), Next(random), Next(random));
+                var local = t.LocalRotation;
+                t.Rotation = wanted;
+                Assert.Equal(Quaternion.Normalize(Quaternion.Inverse(FreshRotation(parent)) * wanted), t.LocalRotation);
+                t.LocalRotation = local;
+            }
         }
     }
 
