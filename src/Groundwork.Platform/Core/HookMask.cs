@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Groundwork.Platform.Core;
@@ -15,9 +14,31 @@ internal enum HookMask
 
 internal static class HookMaskCache
 {
-    private static readonly ConcurrentDictionary<Type, HookMask> Cache = new();
+    // Asked once for every component created, thousands in a level's load. A dictionary over a reference value is
+    // precompiled with the framework; one over this enum was compiled at run time, unoptimised, on the loading thread.
+    private static readonly Dictionary<Type, Entry> Cache = [];
+    private static readonly Lock Gate = new();
 
-    public static HookMask Of(Type type) => Cache.GetOrAdd(type, static t =>
+    public static HookMask Of(Type type)
+    {
+        lock (Gate)
+        {
+            if (Cache.TryGetValue(type, out var known))
+            {
+                return known.Mask;
+            }
+        }
+
+        var mask = Find(type);
+        lock (Gate)
+        {
+            Cache.TryAdd(type, new Entry(mask));
+        }
+
+        return mask;
+    }
+
+    private static HookMask Find(Type t)
     {
         var mask = HookMask.None;
         if (Overrides(t, nameof(Behaviour.OnUpdate)))
@@ -36,7 +57,9 @@ internal static class HookMaskCache
         }
 
         return mask;
-    });
+    }
+
+    private sealed record Entry(HookMask Mask);
 
     private static bool Overrides(Type type, string name)
     {
