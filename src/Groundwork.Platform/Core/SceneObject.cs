@@ -77,6 +77,11 @@ public sealed class SceneObject : EngineObject
     /// <summary>Screen-layout data for objects on a canvas; null for world objects.</summary>
     public Ui.UiRect? Rect { get; set; }
 
+    /// <summary>The screen layout's walk that last placed this object, and its draw index in it.</summary>
+    internal long LayoutWalk { get; set; } = -1;
+
+    internal int LayoutIndex { get; set; } = -1;
+
     /// <summary>
     /// The object this one belongs to although it sits elsewhere in the tree (a level's own control on the shared
     /// canvas), or null: it shows only while that object does.

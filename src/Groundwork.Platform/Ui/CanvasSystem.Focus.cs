@@ -105,7 +105,7 @@ public sealed partial class CanvasSystem
     // The element index of a button the pointer could press at its centre, or -1.
     private int Reachable(Button button)
     {
-        if (!button.IsActiveAndEnabled || !button.Interactable || !_index.TryGetValue(button.SceneObject, out var i))
+        if (!button.IsActiveAndEnabled || !button.Interactable || !TryIndex(button.SceneObject, out var i))
         {
             return -1;
         }

@@ -10,7 +10,10 @@ public sealed partial class CanvasSystem
     private readonly RowList<UiElement> _elements = new();
     private readonly RowList<PointerTarget> _targets = new();
     private readonly RowList<Behaviour?> _targetComponents = new();
-    private readonly Dictionary<SceneObject, int> _index = [];
+    // Each laid-out object carries its draw index, stamped with the walk that gave it: a look-up by object is a
+    // field read, and an object left out of the latest walk holds an older stamp.
+    private static long _walks;
+    private long _walk = -1;
     private readonly RowList<ElementParts> _parts = new();
     private readonly List<int> _canvasOrders = [];
     private Canvas[] _sorted = new Canvas[4];
@@ -76,7 +79,7 @@ public sealed partial class CanvasSystem
         _targets.Clear();
         _targetComponents.Clear();
         _parts.Clear();
-        _index.Clear();
+        _walk = Interlocked.Increment(ref _walks);
         _structureTree = SceneObject.TreeChanges;
         _structureParents = Transform.ParentChanges;
         _canvasOrders.Clear();
@@ -89,7 +92,7 @@ public sealed partial class CanvasSystem
         for (var i = 0; i < count; i++)
         {
             var root = _sorted[i].SceneObject;
-            if (!root.ActiveInHierarchy || _index.ContainsKey(root))
+            if (!root.ActiveInHierarchy || TryIndex(root, out _))
             {
                 continue;
             }
@@ -102,6 +105,12 @@ public sealed partial class CanvasSystem
         Array.Clear(_sorted, 0, count);
         MarkTouchZones();
         _structureValid = true;
+    }
+
+    private bool TryIndex(SceneObject obj, out int index)
+    {
+        index = obj.LayoutWalk == _walk ? obj.LayoutIndex : -1;
+        return index >= 0;
     }
 
     private bool StructureHolds()
@@ -264,7 +273,8 @@ public sealed partial class CanvasSystem
 
     private void Add(SceneObject obj, RectF rect, Vector2 scale, int depth, int sortOrder, int parentIndex)
     {
-        _index[obj] = _elements.Count;
+        obj.LayoutWalk = _walk;
+        obj.LayoutIndex = _elements.Count;
         _elements.Add(new UiElement(obj, rect, scale, depth, sortOrder));
         var parts = new ElementParts(obj.GetComponent<Button>(), obj.GetComponent<ScreenButtonAxis>(), obj.GetComponent<Image>(), parentIndex);
         _parts.Add(parts);
@@ -316,7 +326,7 @@ public sealed partial class CanvasSystem
             }
 
             var zone = control.TouchZone.Alive() ? control.TouchZone : control.SceneObject;
-            if (!_index.TryGetValue(zone, out var index))
+            if (!TryIndex(zone, out var index))
             {
                 continue;
             }

@@ -68,7 +68,7 @@ public sealed partial class CanvasSystem
     public int IndexOf(SceneObject obj)
     {
         EnsureLayout();
-        return _index.TryGetValue(obj, out var index) ? index : -1;
+        return TryIndex(obj, out var index) ? index : -1;
     }
 
     /// <summary>True when the window pixel lies inside the object's laid-out rect.</summary>
