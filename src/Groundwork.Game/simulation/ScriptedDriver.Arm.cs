@@ -33,7 +33,9 @@ public sealed partial class ScriptedDriver
     private ArmSolver? _solver;
     private CNJoystick? _stick1;
     private CNJoystick1? _stick2;
-    private readonly List<Vector3> _waypoints = [];
+    // Up, across, down: a plan is always these three, read every frame.
+    private readonly Vector3[] _waypoints = new Vector3[3];
+    private int _waypointCount;
     private readonly List<TriggerScript5> _volumes = [];
     private SceneObject? _volumesUnder;
     private long _volumesAt = -1;
@@ -46,7 +48,8 @@ public sealed partial class ScriptedDriver
 
     // The state while the arm works is a waypoint count that changes every frame: it is only put into words
     // when a failed run describes itself.
-    private (bool Loaded, int Waypoint, int Count) _armProgress;
+    private bool _armTaking;
+    private int _armWaypointShown;
     private Transform? _bucket;
     private SceneObject? _bucketOf;
     private long _bucketAt = -1;
@@ -109,7 +112,7 @@ public sealed partial class ScriptedDriver
             _solver = ArmSolver.For(digger, Vector3.Zero);
             _stick1 = c.Controls[1].GetComponentInChildren<CNJoystick>();
             _stick2 = c.Controls[1].GetComponentInChildren<CNJoystick1>();
-            _waypoints.Clear();
+            _waypointCount = 0;
         }
 
         WorkArm(digger);
@@ -142,14 +145,14 @@ public sealed partial class ScriptedDriver
         }
 
         Hold();
-        if (loaded != _planLoaded || !ReferenceEquals(target, _planTarget) || _waypoints.Count == 0)
+        if (loaded != _planLoaded || !ReferenceEquals(target, _planTarget) || _waypointCount == 0)
         {
             Plan(solver.CurrentTip, goal, loaded);
             _planLoaded = loaded;
             _planTarget = target;
         }
 
-        var last = _waypoints.Count - 1;
+        var last = _waypointCount - 1;
         var point = _waypoints[_waypoint];
         if (_waypoint == last && !loaded)
         {
@@ -170,7 +173,8 @@ public sealed partial class ScriptedDriver
         }
 
         _armState = null;
-        _armProgress = (loaded, _waypoint + 1, _waypoints.Count);
+        _armTaking = !loaded;
+        _armWaypointShown = _waypoint + 1;
         var sticks = PlayerAids.TipControl && digger.GetComponent<TipControl>() is { } tip
             ? TipSticks(tip, solver, point, pose)
             : solver.Drive(pose, 0.5f, (float)FrameSeconds);
@@ -203,15 +207,15 @@ public sealed partial class ScriptedDriver
     /// <summary>Up from where the bucket is, across above the target, then down onto it.</summary>
     private void Plan(Vector3 start, Vector3 end, bool loaded)
     {
-        _waypoints.Clear();
         _waypoint = 0;
         _deeper = 0f;
         _atLastSince = double.NaN;
         var above = end.Y + (loaded ? 0f : Clearance);
         var travel = MathF.Max(above, start.Y);
-        _waypoints.Add(start with { Y = travel });
-        _waypoints.Add(end with { Y = travel });
-        _waypoints.Add(end);
+        _waypoints[0] = start with { Y = travel };
+        _waypoints[1] = end with { Y = travel };
+        _waypoints[2] = end;
+        _waypointCount = 3;
     }
 
     private void PushArm(ArmSticks sticks)
@@ -334,7 +338,7 @@ public sealed partial class ScriptedDriver
     {
         var state = _armState ?? string.Create(
             CultureInfo.InvariantCulture,
-            $"{(_armProgress.Loaded ? "dumping" : "taking")}, waypoint {_armProgress.Waypoint} of {_armProgress.Count}");
+            $"{(_armTaking ? "taking" : "dumping")}, waypoint {_armWaypointShown} of {_waypointCount}");
         return string.Create(CultureInfo.InvariantCulture, $"{state}, progress {_controller.Progressbar.Value:0.00}, {_controller.timecounter:0} s left");
     }
 }

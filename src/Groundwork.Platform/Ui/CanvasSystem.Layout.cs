@@ -7,11 +7,11 @@ public sealed partial class CanvasSystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<TouchControl> _touchControls = [];
-    private readonly LayoutList<UiElement> _elements = new();
-    private readonly LayoutList<PointerTarget> _targets = new();
-    private readonly LayoutList<Behaviour?> _targetComponents = new();
+    private readonly RowList<UiElement> _elements = new();
+    private readonly RowList<PointerTarget> _targets = new();
+    private readonly RowList<Behaviour?> _targetComponents = new();
     private readonly Dictionary<SceneObject, int> _index = [];
-    private readonly LayoutList<ElementParts> _parts = new();
+    private readonly RowList<ElementParts> _parts = new();
     private readonly List<int> _canvasOrders = [];
     private Canvas[] _sorted = new Canvas[4];
     private long _layoutFrame = -1;

@@ -1,13 +1,13 @@
 using System.Collections;
 
-namespace Groundwork.Platform.Ui;
+namespace Groundwork.Platform.Core;
 
 /// <summary>
-/// A growable list for the layout's per-frame rows. The framework's list over one of our value types is no part
-/// of our precompiled code and runs unoptimised until the JIT gets round to it; this one is ours, so it is
-/// precompiled with the rest, and its rows are reached by reference.
+/// A growable list for rows walked every frame (the layout's elements, pending calls). The framework's list over
+/// one of our value types is no part of our precompiled code and runs unoptimised until the JIT gets round to
+/// it; this one is ours, so it is precompiled with the rest, and its rows are reached by reference.
 /// </summary>
-internal sealed class LayoutList<T> : IReadOnlyList<T>
+internal sealed class RowList<T> : IReadOnlyList<T>
 {
     private T[] _items = new T[16];
 
@@ -45,6 +45,23 @@ internal sealed class LayoutList<T> : IReadOnlyList<T>
         }
 
         _items[Count++] = item;
+    }
+
+    /// <summary>Removes the row at <paramref name="index"/>; the rows after it move up one, in order.</summary>
+    public void RemoveAt(int index)
+    {
+        if ((uint)index >= (uint)Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index));
+        }
+
+        Count--;
+        if (index < Count)
+        {
+            Array.Copy(_items, index + 1, _items, index, Count - index);
+        }
+
+        _items[Count] = default!;
     }
 
     public void Clear()
