@@ -27,6 +27,12 @@ public sealed unsafe class HudLayer : IDisposable
 
     // The loader's pointer variable for glCopyImageSubData; the pointer is read once a context exists.
     private static readonly nint CopySlot = FindSlot("glad_glCopyImageSubData");
+    private static readonly nint ReadSlot = FindSlot("glad_glReadPixels");
+    private const int Rgba = 0x1908;
+    private const int UnsignedByte = 0x1401;
+
+    // Texels read back after a repaint; grows to the largest repaint seen and is reused.
+    private byte[] _readBack = [];
 
     private RenderTexture2D _target;
     private uint _shown;
@@ -85,9 +91,21 @@ public sealed unsafe class HudLayer : IDisposable
     /// Ends <see cref="BeginPaint"/>: back to the window and the usual blending. <paramref name="painted"/> are
     /// the window rects drawn into; only they are handed on to the composite.
     /// </summary>
-    public void EndPaint(ReadOnlySpan<PixelRect> painted)
+    public void EndPaint(ReadOnlySpan<PixelRect> painted) => EndPaint(painted, null);
+
+    /// <summary>
+    /// As <see cref="EndPaint(ReadOnlySpan{PixelRect})"/>, and tells <paramref name="tiles"/> which of its tiles
+    /// around the painted rects hold nothing at all, so the composite can leave them out. Reading back waits for
+    /// the repaint to rasterize, which is worth it only because the HUD repaints seldom and composites every frame.
+    /// </summary>
+    public void EndPaint(ReadOnlySpan<PixelRect> painted, DirtyRegions? tiles)
     {
         Raylib.EndBlendMode();
+        if (tiles != null)
+        {
+            ReadFilled(painted, tiles);
+        }
+
         Raylib.EndTextureMode();
         var copy = Copy();
         if (_shown == 0 || copy == null)
@@ -147,6 +165,48 @@ public sealed unsafe class HudLayer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
+    }
+
+    // Reads the layer back over the tiles each painted rect touches, whole tiles so that each tile's verdict
+    // covers all its texels; those outside the rect are as right as ever.
+    private void ReadFilled(ReadOnlySpan<PixelRect> painted, DirtyRegions tiles)
+    {
+        var read = ReadSlot == 0 ? null : (delegate* unmanaged<int, int, int, int, int, int, void*, void>)Marshal.ReadIntPtr(ReadSlot);
+        if (read == null)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var w = _target.Texture.Width;
+        var h = _target.Texture.Height;
+        var size = tiles.TileSize;
+        for (var i = 0; i < painted.Length; i++)
+        {
+            var r = painted[i].Intersect(new PixelRect(0, 0, w, h));
+            if (r.IsEmpty)
+            {
+                continue;
+            }
+
+            var x0 = r.X / size * size;
+            var y0 = r.Y / size * size;
+            var x1 = Math.Min((r.Right + size - 1) / size * size, w);
+            var y1 = Math.Min((r.Bottom + size - 1) / size * size, h);
+            var area = new PixelRect(x0, y0, x1 - x0, y1 - y0);
+            var bytes = (int)area.Area * 4;
+            if (_readBack.Length < bytes)
+            {
+                _readBack = new byte[bytes];
+            }
+
+            fixed (byte* into = _readBack)
+            {
+                read(area.X, h - area.Bottom, area.Width, area.Height, Rgba, UnsignedByte, into);
+            }
+
+            tiles.Filled(area, _readBack.AsSpan(0, bytes));
+        }
     }
 
     private void Unload()
