@@ -34,7 +34,32 @@ public sealed unsafe class HudLayer : IDisposable
     // Texels read back after a repaint; grows to the largest repaint seen and is reused.
     private byte[] _readBack = [];
 
+    // Reads the layer texel under each pixel straight by its position: no texture coordinates or colour to
+    // interpolate, no filtering or wrapping to work out, which is most of what a software rasterizer spends
+    // on a textured pixel. The texel is the one nearest sampling at texel centres picks, so nothing changes.
+    private const string CompositeVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string CompositeFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+        }
+        """;
+
     private RenderTexture2D _target;
+    private Shader _composite;
+    private bool _compositeTried;
     private uint _shown;
     private bool _loaded;
     private int _width;
@@ -138,6 +163,13 @@ public sealed unsafe class HudLayer : IDisposable
 
         var w = (float)_target.Texture.Width;
         var h = (float)_target.Texture.Height;
+        // Texels are read by pixel position, so only where the layer lies texel for pixel on the framebuffer.
+        var fetch = CompositeShader() && Raylib.GetRenderWidth() == _target.Texture.Width && Raylib.GetRenderHeight() == _target.Texture.Height;
+        if (fetch)
+        {
+            Raylib.BeginShaderMode(_composite);
+        }
+
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.SetTexture(_shown != 0 ? _shown : _target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -165,6 +197,26 @@ public sealed unsafe class HudLayer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
+        if (fetch)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    // Made on first use, once: a driver that refuses it keeps the default shader.
+    private bool CompositeShader()
+    {
+        if (!_compositeTried)
+        {
+            _compositeTried = true;
+            _composite = Raylib.LoadShaderFromMemory(CompositeVertex, CompositeFragment);
+            if (!Raylib.IsShaderValid(_composite) || _composite.Id == Rlgl.GetShaderIdDefault())
+            {
+                _composite = default;
+            }
+        }
+
+        return _composite.Id != 0;
     }
 
     // Reads the layer back over the tiles each painted rect touches, whole tiles so that each tile's verdict
@@ -233,5 +285,13 @@ public sealed unsafe class HudLayer : IDisposable
             : 0;
 
     /// <inheritdoc/>
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        Unload();
+        if (_composite.Id != 0)
+        {
+            Raylib.UnloadShader(_composite);
+            _composite = default;
+        }
+    }
 }
