@@ -16,6 +16,11 @@ public static class GameCommandLine
     /// <summary>Parses <paramref name="args"/> and runs the game, a benchmark or a simulation.</summary>
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        if (SimulatesOneLevel(args))
+        {
+            EarlyContent.Start();
+        }
+
         if (Array.Exists(args, static a => a.StartsWith("--level", StringComparison.Ordinal)))
         {
             LevelRange.CountSoon();
@@ -28,8 +33,14 @@ public static class GameCommandLine
         finally
         {
             LevelRange.Forget();
+            EarlyContent.Forget();
         }
     }
+
+    // The plain "simulate --level N" a headless run is started with, seen before the parse so that its content
+    // can be read meanwhile; any other form is simply read after the parse, and the parse decides what runs.
+    private static bool SimulatesOneLevel(string[] args) =>
+        args.Length >= 3 && args[0] == "simulate" && Array.IndexOf(args, "--all") < 0 && Array.IndexOf(args, "--level") >= 0;
 
     private static int ParseAndRun(string[] args, TextWriter output, TextWriter error)
     {

@@ -162,6 +162,8 @@ public sealed class GameHost : IDisposable
             return unreadable;
         }
 
+        Scenes.WaitAhead();
+
         if (sceneName is not null)
         {
             if (!Scenes.Has(sceneName))

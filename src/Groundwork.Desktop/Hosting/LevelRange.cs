@@ -32,13 +32,13 @@ public static class LevelRange
     {
         try
         {
-            var content = new ContentCatalog(SceneCatalog.LocateContent());
+            // The documents are parsed once per process: the load after the count finds them read.
+            var content = EarlyContent.Peek() ?? new ContentCatalog(SceneCatalog.LocateContent());
             foreach (var entry in content.Scenes)
             {
                 if (entry.BuildIndex == 1)
                 {
-                    using var document = JsonDocument.Parse(File.ReadAllBytes(entry.File));
-                    return Find(document.RootElement);
+                    return Find(content.Loader.ReadDocument(entry.File));
                 }
             }
         }

@@ -32,20 +32,57 @@ public sealed class SceneCatalog
     /// <exception cref="DirectoryNotFoundException">No content folder was found.</exception>
     public static string LocateContent() => ContentCatalog.Locate(Environment.GetEnvironmentVariable(ContentVariable));
 
-    /// <summary>Finds the content folder, registers the game's components with the loader and every scene with the runtime.</summary>
+    /// <summary>The content read (null when it could not be).</summary>
+    internal ContentCatalog? Content => _content;
+
+    /// <summary>
+    /// The start scene being built ahead of its load by <see cref="EarlyContent"/>; the load waits for it, so that
+    /// it takes the built objects instead of building a second copy beside it.
+    /// </summary>
+    internal Task Ahead { get; set; } = Task.CompletedTask;
+
+    /// <summary>
+    /// Finds the content folder, registers the game's components with the loader and every scene with the runtime
+    /// (taking the catalog that <see cref="EarlyContent"/> read, when it read the same folder).
+    /// </summary>
     public static SceneCatalog Register(Runtime runtime, EngineLog log)
+    {
+        var catalog = EarlyContent.Take() ?? Open();
+        if (catalog.Problem is { } problem)
+        {
+            log.Write($"content could not be read: {problem}");
+        }
+
+        catalog._content?.RegisterScenes(runtime.Scenes);
+        return catalog;
+    }
+
+    /// <summary>
+    /// Registers the game's components with the loader and reads the content folder; one that cannot be read
+    /// gives a catalog with only a <see cref="Problem"/>.
+    /// </summary>
+    internal static SceneCatalog Open()
     {
         ComponentRegistry.Register(Game.GameAssembly.Assembly);
         try
         {
-            var content = new ContentCatalog(LocateContent());
-            content.RegisterScenes(runtime.Scenes);
-            return new SceneCatalog(content, null);
+            return new SceneCatalog(new ContentCatalog(LocateContent()), null);
         }
         catch (Exception ex) when (ex is DirectoryNotFoundException or SceneDocumentException or IOException)
         {
-            log.Write($"content could not be read: {ex.Message}");
             return new SceneCatalog(null, ex.Message);
+        }
+    }
+
+    /// <summary>Waits for <see cref="Ahead"/>; a fault there is left for the load to meet and report.</summary>
+    internal void WaitAhead()
+    {
+        try
+        {
+            Ahead.Wait();
+        }
+        catch (AggregateException)
+        {
         }
     }
 
@@ -91,6 +128,29 @@ public sealed class SceneCatalog
         }
 
         return Task.CompletedTask;
+    }
+
+    /// <summary>
+    /// Builds the level scene's document for its next load, on this thread (see <see cref="SceneLoader.Prepare"/>);
+    /// its levels are left for their activation. Faults are not reported here; the load reports them.
+    /// </summary>
+    internal void PrepareLevelScene()
+    {
+        foreach (var entry in _content?.Scenes ?? [])
+        {
+            if (entry.BuildIndex == 1)
+            {
+                try
+                {
+                    _content!.Loader.Prepare(entry.File);
+                }
+                catch (Exception ex) when (ex is SceneDocumentException or IOException or InvalidOperationException)
+                {
+                }
+
+                return;
+            }
+        }
     }
 
     private static void PrepareLevel(IReadOnlyList<SceneObject> roots, int level)

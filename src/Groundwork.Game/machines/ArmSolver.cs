@@ -128,7 +128,7 @@ public sealed class ArmSolver
         var cab = Math.Atan2(t.X, t.Z) - Math.Atan2(side, ahead);
 
         // In the arm's plane a point (ahead, up) is the complex number ahead - i up, and a joint's pitch a turn of it.
-        return new Reach(true, cab, new Plane2(ahead, -t.Y), Plane2.Of(_boom.LocalPosition), Plane2.Of(_dipper.LocalPosition), Plane2.Of(_bucket.LocalPosition), Plane2.Of(Tip), Current);
+        return new Reach(cab, new Plane2(ahead, -t.Y), Plane2.Of(_boom.LocalPosition), Plane2.Of(_dipper.LocalPosition), Plane2.Of(_bucket.LocalPosition), Plane2.Of(Tip), Current);
     }
 
     private static bool Solve(in Reach r, float bucketPitch, out ArmPose pose)
@@ -139,15 +139,10 @@ public sealed class ArmSolver
             return false;
         }
 
-        var upper = r.Upper;
-        var lower = r.Lower;
         var pitch = bucketPitch * Rad;
-        var wrist = r.Goal - r.Pivot - r.TipPoint.Turned(pitch);
-
-        var a = upper.Length;
-        var b = lower.Length;
+        var wrist = r.GoalFromPivot - r.TipPoint.Turned(pitch);
         var reach = wrist.Length;
-        var cosBend = ((reach * reach) - (a * a) - (b * b)) / (2 * a * b);
+        var cosBend = ((reach * reach) - r.UpperSquared - r.LowerSquared) / r.TwiceUpperLower;
         if (cosBend is < -1.0 - 1e-9 or > 1.0 + 1e-9)
         {
             return false;
@@ -157,18 +152,38 @@ public sealed class ArmSolver
         var now = r.Now;
         var found = false;
         var best = double.MaxValue;
+        var wristAngle = double.NaN;
         for (var s = -1; s <= 1; s += 2)
         {
-            var dipper = (s * bend) - lower.Angle + upper.Angle;
-            var elbow = upper + lower.Turned(dipper);
-            var boom = wrist.Angle - elbow.Angle;
-            var bucket = pitch - boom - dipper;
-            var candidate = new ArmPose(Degrees(r.Cab), Degrees(boom), Degrees(dipper), Degrees(bucket));
-            if (!InRange(candidate))
+            // Each joint is checked against its range as soon as its angle is known: the pitch search meets far
+            // more poses outside the ranges than inside, and most fail on the dipper before the rest is worked out.
+            var dipper = (s * bend) - r.LowerAngle + r.UpperAngle;
+            var dipperDegrees = Degrees(dipper);
+            if (!Within(JointRule.Dipper, dipperDegrees))
             {
                 continue;
             }
 
+            if (double.IsNaN(wristAngle))
+            {
+                wristAngle = wrist.Angle;
+            }
+
+            var elbow = r.Upper + r.Lower.Turned(dipper);
+            var boom = wristAngle - elbow.Angle;
+            var boomDegrees = Degrees(boom);
+            if (!Within(JointRule.Boom, boomDegrees))
+            {
+                continue;
+            }
+
+            var bucketDegrees = Degrees(pitch - boom - dipper);
+            if (!Within(JointRule.Bucket, bucketDegrees))
+            {
+                continue;
+            }
+
+            var candidate = new ArmPose(r.CabDegrees, boomDegrees, dipperDegrees, bucketDegrees);
             candidate = candidate with { Cab = now.Cab + Wrap(candidate.Cab - now.Cab) };
             var distance = Math.Abs(candidate.Cab - now.Cab) + Math.Abs(candidate.Boom - now.Boom)
                 + Math.Abs(candidate.Dipper - now.Dipper) + Math.Abs(candidate.Bucket - now.Bucket);
@@ -183,8 +198,54 @@ public sealed class ArmSolver
         return found;
     }
 
-    /// <summary>The target in the arm's plane, the joints' offsets in it, and the pose the joints stand in now.</summary>
-    private readonly record struct Reach(bool Ahead, double Cab, Plane2 Goal, Plane2 Pivot, Plane2 Upper, Plane2 Lower, Plane2 TipPoint, ArmPose Now);
+    /// <summary>
+    /// The target in the arm's plane, the joints' offsets in it, and the pose the joints stand in now, with what
+    /// every pitch of a search shares worked out once (the same operations in the same order as per pitch).
+    /// </summary>
+    private readonly struct Reach
+    {
+        public Reach(double cab, Plane2 goal, Plane2 pivot, Plane2 upper, Plane2 lower, Plane2 tipPoint, ArmPose now)
+        {
+            Ahead = true;
+            CabDegrees = Degrees(cab);
+            GoalFromPivot = goal - pivot;
+            Upper = upper;
+            Lower = lower;
+            TipPoint = tipPoint;
+            Now = now;
+            var a = upper.Length;
+            var b = lower.Length;
+            UpperSquared = a * a;
+            LowerSquared = b * b;
+            TwiceUpperLower = 2 * a * b;
+            UpperAngle = upper.Angle;
+            LowerAngle = lower.Angle;
+        }
+
+        public bool Ahead { get; }
+
+        public float CabDegrees { get; }
+
+        public Plane2 GoalFromPivot { get; }
+
+        public Plane2 Upper { get; }
+
+        public Plane2 Lower { get; }
+
+        public Plane2 TipPoint { get; }
+
+        public ArmPose Now { get; }
+
+        public double UpperSquared { get; }
+
+        public double LowerSquared { get; }
+
+        public double TwiceUpperLower { get; }
+
+        public double UpperAngle { get; }
+
+        public double LowerAngle { get; }
+    }
 
     /// <summary>
     /// As <see cref="TrySolve"/>, but where the wanted pitch cannot put the tip on the target, tries pitches

@@ -33,7 +33,9 @@ public sealed partial class ScriptedDriver
     private ArmSolver? _solver;
     private CNJoystick? _stick1;
     private CNJoystick1? _stick2;
-    private readonly List<Vector3> _waypoints = [];
+    // Up, across, down: a plan is always these three, read every frame.
+    private readonly Vector3[] _waypoints = new Vector3[3];
+    private int _waypointCount;
     private readonly List<TriggerScript5> _volumes = [];
     private SceneObject? _volumesUnder;
     private long _volumesAt = -1;
@@ -42,7 +44,15 @@ public sealed partial class ScriptedDriver
     private SceneObject? _planTarget;
     private double _atLastSince = double.NaN;
     private float _deeper;
-    private string _armState = "not started";
+    private string? _armState = "not started";
+
+    // The state while the arm works is a waypoint count that changes every frame: it is only put into words
+    // when a failed run describes itself.
+    private bool _armTaking;
+    private int _armWaypointShown;
+    private Transform? _bucket;
+    private SceneObject? _bucketOf;
+    private long _bucketAt = -1;
 
     /// <summary>True when the running level is one of the excavator loading missions, which the driver then plays.</summary>
     private bool BindArm()
@@ -102,7 +112,7 @@ public sealed partial class ScriptedDriver
             _solver = ArmSolver.For(digger, Vector3.Zero);
             _stick1 = c.Controls[1].GetComponentInChildren<CNJoystick>();
             _stick2 = c.Controls[1].GetComponentInChildren<CNJoystick1>();
-            _waypoints.Clear();
+            _waypointCount = 0;
         }
 
         WorkArm(digger);
@@ -112,7 +122,8 @@ public sealed partial class ScriptedDriver
     {
         var solver = _solver!;
         var wood = _armMission is LevelManager5;
-        var loaded = wood ? CarriedLog(digger)?.ActiveInHierarchy == true : SnowLoad(digger)?.ActiveInHierarchy == true;
+        var bucket = Bucket(digger);
+        var loaded = wood ? CarriedLog(bucket)?.ActiveInHierarchy == true : SnowLoad(bucket)?.ActiveInHierarchy == true;
         var target = loaded ? DropVolume(wood) : NearestPiece(digger, wood ? "woodpieces" : "Snowparticles");
         if (target is null)
         {
@@ -123,7 +134,7 @@ public sealed partial class ScriptedDriver
         }
 
         // The point of the bucket that must reach the target: the volume that takes, or the carried log.
-        solver.Tip = digger.Transform.Find("Cab/Boom/Dipper/Bucket")!.InverseTransformPoint(TipWorld(digger, wood, loaded));
+        solver.Tip = bucket.InverseTransformPoint(TipWorld(bucket, wood, loaded));
         var goal = Centre(target);
         if (wood && !InWorkReach(digger, goal))
         {
@@ -134,14 +145,14 @@ public sealed partial class ScriptedDriver
         }
 
         Hold();
-        if (loaded != _planLoaded || !ReferenceEquals(target, _planTarget) || _waypoints.Count == 0)
+        if (loaded != _planLoaded || !ReferenceEquals(target, _planTarget) || _waypointCount == 0)
         {
             Plan(solver.CurrentTip, goal, loaded);
             _planLoaded = loaded;
             _planTarget = target;
         }
 
-        var last = _waypoints.Count - 1;
+        var last = _waypointCount - 1;
         var point = _waypoints[_waypoint];
         if (_waypoint == last && !loaded)
         {
@@ -161,7 +172,9 @@ public sealed partial class ScriptedDriver
             return;
         }
 
-        _armState = string.Create(CultureInfo.InvariantCulture, $"{(loaded ? "dumping" : "taking")}, waypoint {_waypoint + 1} of {_waypoints.Count}");
+        _armState = null;
+        _armTaking = !loaded;
+        _armWaypointShown = _waypoint + 1;
         var sticks = PlayerAids.TipControl && digger.GetComponent<TipControl>() is { } tip
             ? TipSticks(tip, solver, point, pose)
             : solver.Drive(pose, 0.5f, (float)FrameSeconds);
@@ -194,15 +207,15 @@ public sealed partial class ScriptedDriver
     /// <summary>Up from where the bucket is, across above the target, then down onto it.</summary>
     private void Plan(Vector3 start, Vector3 end, bool loaded)
     {
-        _waypoints.Clear();
         _waypoint = 0;
         _deeper = 0f;
         _atLastSince = double.NaN;
         var above = end.Y + (loaded ? 0f : Clearance);
         var travel = MathF.Max(above, start.Y);
-        _waypoints.Add(start with { Y = travel });
-        _waypoints.Add(end with { Y = travel });
-        _waypoints.Add(end);
+        _waypoints[0] = start with { Y = travel };
+        _waypoints[1] = end with { Y = travel };
+        _waypoints[2] = end;
+        _waypointCount = 3;
     }
 
     private void PushArm(ArmSticks sticks)
@@ -252,22 +265,34 @@ public sealed partial class ScriptedDriver
         return d >= WorkReachMin && d <= WorkReachMax && _solver!.TrySolveNear(goal, PreferredPitch, PitchSlack, out _);
     }
 
-    private static SceneObject? SnowLoad(SceneObject digger) => ActiveVolume<SnowLoadTrigger>(digger)?.Snowmesh;
-
-    private static SceneObject? CarriedLog(SceneObject digger) => ActiveVolume<TriggerScript5>(digger)?.woodonroad;
-
-    private static T? ActiveVolume<T>(SceneObject digger)
-        where T : Behaviour => digger.Transform.Find("Cab/Boom/Dipper/Bucket")!.SceneObject.GetComponentInChildren<T>();
-
-    private static Vector3 TipWorld(SceneObject digger, bool wood, bool loaded)
+    /// <summary>The excavator's bucket joint, found by its path again only when the tree has changed.</summary>
+    private Transform Bucket(SceneObject digger)
     {
-        if (wood && loaded && CarriedLog(digger) is { } log)
+        if (!ReferenceEquals(_bucketOf, digger) || _bucketAt != Transform.ParentChanges || _bucket is null)
+        {
+            _bucket = digger.Transform.Find("Cab/Boom/Dipper/Bucket")!;
+            (_bucketOf, _bucketAt) = (digger, Transform.ParentChanges);
+        }
+
+        return _bucket;
+    }
+
+    private static SceneObject? SnowLoad(Transform bucket) => ActiveVolume<SnowLoadTrigger>(bucket)?.Snowmesh;
+
+    private static SceneObject? CarriedLog(Transform bucket) => ActiveVolume<TriggerScript5>(bucket)?.woodonroad;
+
+    private static T? ActiveVolume<T>(Transform bucket)
+        where T : Behaviour => bucket.SceneObject.GetComponentInChildren<T>();
+
+    private static Vector3 TipWorld(Transform bucket, bool wood, bool loaded)
+    {
+        if (wood && loaded && CarriedLog(bucket) is { } log)
         {
             return Centre(log);
         }
 
-        var volume = wood ? (Behaviour?)ActiveVolume<TriggerScript5>(digger) : ActiveVolume<SnowLoadTrigger>(digger);
-        return volume is null ? digger.Transform.Find("Cab/Boom/Dipper/Bucket")!.Position : Centre(volume.SceneObject);
+        var volume = wood ? (Behaviour?)ActiveVolume<TriggerScript5>(bucket) : ActiveVolume<SnowLoadTrigger>(bucket);
+        return volume is null ? bucket.Position : Centre(volume.SceneObject);
     }
 
     /// <summary>The world centre of an object's box volume, or its position.</summary>
@@ -309,6 +334,11 @@ public sealed partial class ScriptedDriver
     private SceneObject? NearestPiece(SceneObject digger, string tag) =>
         _armMission!.SceneObject.Scene?.NearestWithTag(tag, digger.Transform.Position, _armMission.SceneObject, "Mylog");
 
-    private string DescribeArm() =>
-        string.Create(CultureInfo.InvariantCulture, $"{_armState}, progress {_controller.Progressbar.Value:0.00}, {_controller.timecounter:0} s left");
+    private string DescribeArm()
+    {
+        var state = _armState ?? string.Create(
+            CultureInfo.InvariantCulture,
+            $"{(_armTaking ? "taking" : "dumping")}, waypoint {_armWaypointShown} of {_waypointCount}");
+        return string.Create(CultureInfo.InvariantCulture, $"{state}, progress {_controller.Progressbar.Value:0.00}, {_controller.timecounter:0} s left");
+    }
 }

@@ -1,5 +1,6 @@
 using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Groundwork.Platform.Content;
 
@@ -53,8 +54,8 @@ internal sealed class FieldBinding
 
     /// <remarks>
     /// A big scene sets a few hundred thousand values; a compiled setter per member does that far faster
-    /// than reflection. Building one (an expression compiled, then jitted) costs as much as some thousands of
-    /// reflected sets, and one level sets most of its members a few dozen times (its load took longest with a
+    /// than reflection. Building one (a few instructions emitted, then jitted) costs as much as some thousands
+    /// of reflected sets, and one level sets most of its members a few dozen times (its load took longest with a
     /// setter compiled for every member, measured): a member is set by reflection until it proves busy, and
     /// only then compiled.
     /// </remarks>
@@ -78,7 +79,37 @@ internal sealed class FieldBinding
         (_setter ??= Compile(_member))(component, value);
     }
 
+    // The setter is emitted as the few instructions it is: an expression tree compiles to the same code, but its
+    // compiler's first use in a process cost some 20 ms of a level's first load (measured).
     private static Action<object, object?> Compile(MemberInfo member)
+    {
+        var owner = member.DeclaringType!;
+        if (owner.IsValueType)
+        {
+            return CompileExpression(member);
+        }
+
+        var valueType = member is FieldInfo f ? f.FieldType : ((PropertyInfo)member).PropertyType;
+        var method = new DynamicMethod("set_" + member.Name, null, [typeof(object), typeof(object)], owner.Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, owner);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(valueType.IsValueType ? OpCodes.Unbox_Any : OpCodes.Castclass, valueType);
+        if (member is FieldInfo field)
+        {
+            il.Emit(OpCodes.Stfld, field);
+        }
+        else
+        {
+            il.Emit(OpCodes.Callvirt, ((PropertyInfo)member).GetSetMethod(nonPublic: true)!);
+        }
+
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<object, object?>>();
+    }
+
+    private static Action<object, object?> CompileExpression(MemberInfo member)
     {
         var target = Expression.Parameter(typeof(object), "component");
         var value = Expression.Parameter(typeof(object), "value");

@@ -114,6 +114,17 @@ public sealed class SceneLoader
         build.PlaceOnCanvas();
     }
 
+    /// <summary>
+    /// The parsed document <paramref name="file"/>, read once per process and shared with every load of it.
+    /// Callers only read it.
+    /// </summary>
+    /// <exception cref="SceneDocumentException">The file is missing or not JSON.</exception>
+    public JsonElement ReadDocument(string file)
+    {
+        var full = FullPath(file);
+        return DocumentCache.Get(full, DisplayName(full));
+    }
+
     /// <summary>The name and build index a scene document declares.</summary>
     public (string Name, int Index) ReadSceneHeader(string file)
     {

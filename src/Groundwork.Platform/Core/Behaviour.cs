@@ -45,6 +45,7 @@ public abstract class Behaviour : EngineObject
             }
 
             _enabled = value;
+            SceneObject.NoteTreeChange();
             if (!IsCreated || IsDestroyed || !SceneObject.ActiveInHierarchy)
             {
                 return;
@@ -283,5 +284,6 @@ public abstract class Behaviour : EngineObject
         }
 
         IsDestroyed = true;
+        SceneObject.NoteTreeChange();
     }
 }

@@ -23,7 +23,7 @@ public sealed class Runtime
     private readonly List<Behaviour> _lateHooks = [];
     private readonly List<Behaviour> _pendingStarts = [];
     private readonly List<EngineObject> _destroyQueue = [];
-    private readonly List<(EngineObject Target, double Due)> _timedDestroys = [];
+    private readonly RowList<TimedDestroy> _timedDestroys = new();
     private Behaviour[] _walk = new Behaviour[64];
     private double _realNow;
     private bool _inFrame;
@@ -151,7 +151,7 @@ public sealed class Runtime
     {
         if (seconds > 0f)
         {
-            _timedDestroys.Add((target, Time.TimeExact + seconds));
+            _timedDestroys.Add(new TimedDestroy(target, Time.TimeExact + seconds));
         }
         else
         {
@@ -351,4 +351,6 @@ public sealed class Runtime
 
         _destroyQueue.Clear();
     }
+
+    private readonly record struct TimedDestroy(EngineObject Target, double Due);
 }

@@ -20,6 +20,8 @@ public sealed class SceneObject : EngineObject
     // The scene whose look-up indexes hold this object: set while it is active-in-hierarchy.
     private Scene? _indexedIn;
 
+    private static long _treeChanges;
+
     /// <summary>Creates a dormant object; it comes alive when attached to a scene.</summary>
     public SceneObject(string name, bool active = true)
     {
@@ -80,6 +82,15 @@ public sealed class SceneObject : EngineObject
     /// canvas), or null: it shows only while that object does.
     /// </summary>
     public SceneObject? Owner => _owner;
+
+    /// <summary>
+    /// Counts every change in the process of what shows and what it carries: an object entering or leaving
+    /// active-in-hierarchy, a component added, destroyed or switched on or off. What was found by walking the
+    /// showing objects (the screen layout) holds while it stays put; another runtime's change only costs a new walk.
+    /// </summary>
+    internal static long TreeChanges => Interlocked.Read(ref _treeChanges);
+
+    internal static void NoteTreeChange() => Interlocked.Increment(ref _treeChanges);
 
     /// <summary>The components in the order they were added.</summary>
     public IReadOnlyList<Behaviour> Components => _components;
@@ -193,6 +204,7 @@ public sealed class SceneObject : EngineObject
     // Nothing built here has run a hook yet (the object was not active-in-hierarchy), so letting go is enough.
     private void DiscardFrom(int components, int children)
     {
+        NoteTreeChange();
         _components.RemoveRange(components, _components.Count - components);
         var list = Transform.ChildList;
         while (list.Count > children)
@@ -306,13 +318,18 @@ public sealed class SceneObject : EngineObject
     {
         component.SceneObject = this;
         _components.Add(component);
+        NoteTreeChange();
         if (ActiveInHierarchy)
         {
             component.Activate();
         }
     }
 
-    internal void RemoveComponent(Behaviour component) => _components.Remove(component);
+    internal void RemoveComponent(Behaviour component)
+    {
+        _components.Remove(component);
+        NoteTreeChange();
+    }
 
     /// <summary>
     /// Ties this object to <paramref name="owner"/> although it sits elsewhere in the tree (a level's own button
@@ -414,6 +431,7 @@ public sealed class SceneObject : EngineObject
     private void SetActiveInHierarchy(bool active)
     {
         ActiveInHierarchy = active;
+        NoteTreeChange();
         if (_indexedIn is { } old)
         {
             old.ByTag.Remove(_tag, this);

@@ -9,7 +9,8 @@ namespace Groundwork.Platform.Input;
 public sealed class ScriptedInput : IInputSource
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
-    private readonly HashSet<Key> _held = [];
+    // One flag a key, as the input state keeps them: polled for every key every frame.
+    private readonly bool[] _held = new bool[Keys.Length];
     private Vector2 _pointer;
     private bool _pointerHeld;
     private bool _pressPending;
@@ -30,14 +31,7 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Holds or releases a key.</summary>
     public void Hold(Key key, bool held = true)
     {
-        if (held)
-        {
-            _held.Add(key);
-        }
-        else
-        {
-            _held.Remove(key);
-        }
+        _held[(int)key] = held;
     }
 
     /// <summary>Puts the pointer down at a window position (seen as began in the next frame).</summary>
@@ -74,14 +68,14 @@ public sealed class ScriptedInput : IInputSource
         _releasePending = true;
     }
 
-    private float Pair(Key positive, Key negative) => (_held.Contains(positive) ? 1f : 0f) - (_held.Contains(negative) ? 1f : 0f);
+    private float Pair(Key positive, Key negative) => (_held[(int)positive] ? 1f : 0f) - (_held[(int)negative] ? 1f : 0f);
 
     /// <inheritdoc/>
     public void Poll(InputState state)
     {
-        foreach (var key in Keys)
+        for (var i = 0; i < Keys.Length; i++)
         {
-            state.SetKey(key, _held.Contains(key));
+            state.SetKey(Keys[i], _held[(int)Keys[i]]);
         }
 
         state.SetDeviceAxes(Horizontal, Vertical);

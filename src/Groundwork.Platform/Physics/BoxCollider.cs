@@ -5,9 +5,28 @@ namespace Groundwork.Platform.Physics;
 /// <summary>A box collider centred at <see cref="Center"/> with edge lengths <see cref="Size"/> (local units).</summary>
 public sealed class BoxCollider : Collider
 {
-    public Vector3 Center;
+    private Vector3 _center;
+    private Vector3 _size = Vector3.One;
 
-    public Vector3 Size = Vector3.One;
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            Reshaped();
+        }
+    }
+
+    public Vector3 Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            Reshaped();
+        }
+    }
 
     internal override ShapeDesc Describe() => new(ShapeKind.Box, Center, Vector3.Abs(Size) * 0.5f, 0, IsTrigger);
 

@@ -5,13 +5,50 @@ namespace Groundwork.Platform.Physics;
 /// <summary>A capsule collider along a local axis (0 x, 1 y, 2 z); <see cref="Height"/> includes the caps.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public Vector3 Center;
+    private Vector3 _center;
+    private float _radius = 0.5f;
+    private float _height = 2f;
+    private int _direction = 1;
 
-    public float Radius = 0.5f;
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            Reshaped();
+        }
+    }
 
-    public float Height = 2f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            Reshaped();
+        }
+    }
 
-    public int Direction = 1;
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            Reshaped();
+        }
+    }
+
+    public int Direction
+    {
+        get => _direction;
+        set
+        {
+            _direction = value;
+            Reshaped();
+        }
+    }
 
     internal override ShapeDesc Describe()
     {

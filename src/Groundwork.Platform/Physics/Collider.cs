@@ -13,8 +13,18 @@ namespace Groundwork.Platform.Physics;
 /// </remarks>
 public abstract class Collider : Behaviour
 {
+    private bool _isTrigger;
+
     /// <summary>A trigger reports overlaps instead of colliding.</summary>
-    public bool IsTrigger;
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            Reshaped();
+        }
+    }
 
     /// <summary>The body this collider moves with, or null when it is static or out of the simulation.</summary>
     public Rigidbody? AttachedRigidbody => Home?.Component;
@@ -24,6 +34,12 @@ public abstract class Collider : Behaviour
 
     /// <summary>True while enabled on an active object, whether or not it is attached yet.</summary>
     internal bool IsRegistered { get; set; }
+
+    /// <summary>The world the collider is registered with, told when a field that shapes it is set.</summary>
+    internal PhysicsWorld? World { get; set; }
+
+    /// <summary>Queued for the world to compare its fields with the shape it built.</summary>
+    internal bool IsReshaped { get; set; }
 
     /// <summary>Waiting to be attached to its body at the next flush.</summary>
     internal bool IsPending { get; set; }
@@ -53,8 +69,14 @@ public abstract class Collider : Behaviour
 
     internal abstract ShapeDesc Describe();
 
-    /// <summary>True when the fields still describe <paramref name="desc"/> (polled every step, so kept cheap).</summary>
+    /// <summary>True when the fields still describe <paramref name="desc"/>.</summary>
     internal abstract bool Matches(in ShapeDesc desc);
+
+    /// <summary>
+    /// Called by every setter of a field that shapes the collider: the world compares the fields with its shape at
+    /// its next step instead of comparing every collider on every step.
+    /// </summary>
+    protected void Reshaped() => World?.OnReshaped(this);
 
     protected internal override void OnEnable() => Runtime.Physics.Register(this);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -42,6 +43,7 @@ internal sealed class ColliderShape(Collider collider) : RigidBodyShape
     public float InertiaFactor => _desc.Kind switch { ShapeKind.Box => 1f / 3f, ShapeKind.Sphere => 0.2f, _ => 0.25f };
 
     /// <summary>Places the primitive: <paramref name="toBody"/> maps the primitive's frame into the body's frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetGeometry(in ShapeDesc desc, in Matrix4x4 toBody)
     {
         _boxValid = false;
@@ -67,6 +69,7 @@ internal sealed class ColliderShape(Collider collider) : RigidBodyShape
     }
 
     /// <summary>The farthest point of the shape along <paramref name="direction"/>, in the body's frame.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 Support(Vector3 direction)
     {
         var local = new Vector3(Vector3.Dot(_row0, direction), Vector3.Dot(_row1, direction), Vector3.Dot(_row2, direction));
@@ -74,6 +77,7 @@ internal sealed class ColliderShape(Collider collider) : RigidBodyShape
         return (p.X * _row0) + (p.Y * _row1) + (p.Z * _row2) + _origin;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void SupportMap(in JVector direction, out JVector result)
     {
         result = Support(direction.ToNumerics()).ToJitter();
@@ -84,6 +88,7 @@ internal sealed class ColliderShape(Collider collider) : RigidBodyShape
         point = _origin.ToJitter();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
         if (_boxValid && Same(_boxPosition, position) && Same(_boxOrientation, orientation))
@@ -96,6 +101,7 @@ internal sealed class ColliderShape(Collider collider) : RigidBodyShape
         (_box, _boxPosition, _boxOrientation, _boxValid) = (box, position, orientation, true);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Bounds(in JQuaternion orientation, in JVector position, out JBoundingBox box)
     {
         // Exact bounds of the mapped primitive: the images of its axes in world space, weighted per primitive.
@@ -132,6 +138,7 @@ internal sealed class ColliderShape(Collider collider) : RigidBodyShape
         com = _origin.ToJitter();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Vector3 PrimitiveSupport(Vector3 d)
     {
         var e = _desc.Extents;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Groundwork.Platform.Core;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -89,6 +90,9 @@ internal sealed class PhysicsBody
     /// </summary>
     public int LastActiveStep { get; set; }
 
+    /// <summary>A static body in the world's list of recently placed ones.</summary>
+    public bool IsListedPlaced { get; set; }
+
     /// <summary>The step in which a kinematic body was last given a velocity to follow its transform.</summary>
     public int LastMoveStep { get; set; }
 
@@ -161,6 +165,7 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>The inverse inertia applied to a world vector.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 ApplyInverseInertia(Vector3 worldVector)
     {
         if (Component is null || Component.IsKinematic || Component.FreezeRotation)
@@ -176,6 +181,7 @@ internal sealed class PhysicsBody
     public Vector3 GetPointVelocity(Vector3 worldPoint) =>
         Velocity + Vector3.Cross(AngularVelocity, worldPoint - Position);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddForce(Vector3 force, ForceMode mode)
     {
         switch (mode)
@@ -197,6 +203,7 @@ internal sealed class PhysicsBody
         _hasPending = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddTorque(Vector3 torque, ForceMode mode)
     {
         switch (mode)
@@ -218,6 +225,7 @@ internal sealed class PhysicsBody
         _hasPending = true;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void AddForceAtPosition(Vector3 force, Vector3 worldPoint, ForceMode mode)
     {
         // The mass-free modes act on the body as a whole; at a point they are the mass-scaled force.
@@ -240,6 +248,7 @@ internal sealed class PhysicsBody
     /// Turns the gathered forces and the drag into the velocity change of the coming step of <paramref name="dt"/>,
     /// to be spread over its substeps the way Jitter2 spreads gravity (see <see cref="PushSubstep"/>).
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PreparePush(float dt, Vector3 gravity, float wakeSpeed, int substeps)
     {
         var rb = Component!;
@@ -300,6 +309,7 @@ internal sealed class PhysicsBody
     /// Written to the body's data directly: Jitter2's velocity setters restart the sleep timer, so a parked
     /// vehicle whose springs push it every step would never fall asleep.
     /// </remarks>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void PushSubstep()
     {
         // Jitter may put the body to sleep within the step; velocity left on a sleeping body would pop it on waking.

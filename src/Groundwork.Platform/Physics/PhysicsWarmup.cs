@@ -9,6 +9,12 @@ namespace Groundwork.Platform.Physics;
 /// 35 ms compiling it on the game's own thread; the same step in a warm process costs about 1.5 ms.
 /// Compiling touches no state of any world, so what is played stays exactly the same.
 /// </summary>
+/// <remarks>
+/// Our own methods that run on every step (or many times in one: support maps, wheel forces) are marked for full
+/// optimisation, so they too are compiled here rather than taken precompiled: the precompiled code calls out for
+/// the vector, quaternion and list operations that optimised code inlines, which made a short run's physics
+/// about twice as slow, and such a run ends before the runtime would recompile them on its own.
+/// </remarks>
 public static class PhysicsWarmup
 {
     private static int _started;

@@ -26,6 +26,7 @@ public sealed partial class PhysicsWorld
     private double _physicsTime;
 
     /// <summary>Jitter2 opened a contact pair (two shapes); raised inside the step, delivered after it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void OnBeginCollide(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
@@ -73,6 +74,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Jitter2 closed a contact pair; the pair stays remembered for a short while in case it touches again.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void OnEndCollide(Arbiter arbiter)
     {
         ref var data = ref arbiter.Handle.Data;
@@ -102,6 +104,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Forgets the pairs that have been apart for longer than the persistence, now and then.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SweepContacts()
     {
         if ((_stepCount & 63) != 0 || _contacts.Count == 0)
@@ -187,6 +190,7 @@ public sealed partial class PhysicsWorld
         e.Count++;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DeliverContacts()
     {
         for (var i = 0; i < _contactEvents.Count; i++)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Dynamics;
 
 namespace Groundwork.Platform.Physics;
@@ -22,6 +23,7 @@ public sealed partial class PhysicsWorld
     private int _lastMotionStep;
 
     /// <summary>Finds colliders whose fields or parents changed since their shape was built, and rebuilds them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PollColliders()
     {
         // A chain can only break by a change of parent; while there was none, walking every chain is wasted.
@@ -29,24 +31,77 @@ public sealed partial class PhysicsWorld
         var chainsMayBreak = parentChanges != _parentChangesSeen;
         _parentChangesSeen = parentChanges;
         _chainsMayBreak = chainsMayBreak;
-        for (var i = 0; i < _colliders.Count; i++)
+        if (chainsMayBreak)
         {
-            var collider = _colliders[i];
-            var home = collider.Home;
-            if (home is null)
+            // Every collider is compared anyway.
+            for (var i = 0; i < _reshaped.Count; i++)
             {
-                continue;
+                _reshaped[i].IsReshaped = false;
             }
 
-            if (!collider.Matches(in collider.Applied) || (chainsMayBreak && !ChainIntact(collider.Chain, home.IsStatic ? null : home.Owner.Transform)))
+            _reshaped.Clear();
+            for (var i = 0; i < _colliders.Count; i++)
             {
-                Detach(collider);
-                MarkPending(collider);
+                Recheck(_colliders[i], chainsMayBreak: true);
             }
+
+            return;
+        }
+
+        if (_reshaped.Count == 0)
+        {
+            return;
+        }
+
+        // In the order of the collider list, as a walk over all of them would meet them: the order of rebuilding
+        // is the order the shapes enter Jitter in.
+        SortBySlot(_reshaped);
+        for (var i = 0; i < _reshaped.Count; i++)
+        {
+            var collider = _reshaped[i];
+            collider.IsReshaped = false;
+            if (collider.IsRegistered)
+            {
+                Recheck(collider, chainsMayBreak: false);
+            }
+        }
+
+        _reshaped.Clear();
+    }
+
+    private void Recheck(Collider collider, bool chainsMayBreak)
+    {
+        var home = collider.Home;
+        if (home is null)
+        {
+            return;
+        }
+
+        if (!collider.Matches(in collider.Applied) || (chainsMayBreak && !ChainIntact(collider.Chain, home.IsStatic ? null : home.Owner.Transform)))
+        {
+            Detach(collider);
+            MarkPending(collider);
+        }
+    }
+
+    private static void SortBySlot(List<Collider> colliders)
+    {
+        for (var i = 1; i < colliders.Count; i++)
+        {
+            var item = colliders[i];
+            var j = i - 1;
+            while (j >= 0 && colliders[j].Slot > item.Slot)
+            {
+                colliders[j + 1] = colliders[j];
+                j--;
+            }
+
+            colliders[j + 1] = item;
         }
     }
 
     /// <summary>Carries run-time changes of the rigid-body fields into the simulation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PollBodies()
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -108,6 +163,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Dynamic bodies whose transform was set are placed there; kinematic ones get the velocity that takes them there.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void FollowTransforms(float dt)
     {
         for (var i = 0; i < _movedBodies.Count; i++)
@@ -172,6 +228,7 @@ public sealed partial class PhysicsWorld
         body.LastMoveStep = _stepCount;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyForces(float dt)
     {
         var gravity = Gravity;
@@ -189,6 +246,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void OnPreSubStep(Jitter2.TimeStep step)
     {
         for (var i = 0; i < _bodies.Count; i++)
@@ -197,6 +255,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void WriteBack()
     {
         for (var i = 0; i < _bodies.Count; i++)

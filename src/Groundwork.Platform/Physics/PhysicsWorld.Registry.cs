@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Groundwork.Platform.Core;
 using Jitter2.Dynamics;
 
@@ -10,6 +11,7 @@ public sealed partial class PhysicsWorld
     private readonly List<Collider> _colliders = [];
     private readonly List<Collider> _pending = [];
     private readonly List<Collider> _dirtyColliders = [];
+    private readonly List<Collider> _reshaped = [];
     private readonly List<PhysicsBody> _bodies = [];
     private readonly List<PhysicsBody> _massDirty = [];
     private readonly List<VehicleController> _vehicles = [];
@@ -25,6 +27,7 @@ public sealed partial class PhysicsWorld
         }
 
         collider.IsRegistered = true;
+        collider.World = this;
         if (collider.Id == 0)
         {
             collider.Id = ++_nextColliderId;
@@ -45,6 +48,7 @@ public sealed partial class PhysicsWorld
 
         Detach(collider);
         collider.IsRegistered = false;
+        collider.World = null;
         collider.IsPending = false;
         collider.IsPoseDirty = false;
         var last = _colliders[^1];
@@ -52,6 +56,7 @@ public sealed partial class PhysicsWorld
         last.Slot = collider.Slot;
         _colliders.RemoveAt(_colliders.Count - 1);
         collider.Slot = -1;
+        NoteTriggersChanged();
         DropPairs(collider);
         DropContacts(collider);
     }
@@ -148,6 +153,27 @@ public sealed partial class PhysicsWorld
 
     internal void OnBodyMoved(PhysicsBody body) => _movedBodies.Add(body);
 
+    internal void OnReshaped(Collider collider)
+    {
+        if (!collider.IsReshaped)
+        {
+            collider.IsReshaped = true;
+            _reshaped.Add(collider);
+        }
+    }
+
+    /// <summary>
+    /// A shape built from fields that do not compare equal to themselves (NaN) is rebuilt on every step, as it
+    /// always was; it stays queued so that still happens without a setter being called.
+    /// </summary>
+    private void CheckBuilt(Collider collider)
+    {
+        if (!collider.Matches(in collider.Applied))
+        {
+            OnReshaped(collider);
+        }
+    }
+
     private void OnColliderMoved(Collider collider)
     {
         if (!collider.IsPoseDirty && collider.Home is not null)
@@ -176,6 +202,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Brings pending attachments, moved shapes and changed masses into the simulation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Flush()
     {
         if (_pending.Count > 0)
@@ -238,6 +265,12 @@ public sealed partial class PhysicsWorld
         }
 
         collider.Applied = collider.Describe();
+        CheckBuilt(collider);
+        if (collider.Applied.IsTrigger)
+        {
+            NoteTriggersChanged();
+        }
+
         collider.Shape ??= new ColliderShape(collider);
         collider.Home = home;
         collider.IsPoseDirty = false;
@@ -264,6 +297,11 @@ public sealed partial class PhysicsWorld
         }
 
         Unsubscribe(collider.Chain, collider.ChainChanged!);
+        if (collider.Applied.IsTrigger)
+        {
+            NoteTriggersChanged();
+        }
+
         CloseContacts(collider);
         _shapesById.Remove(shape.ShapeId);
         home.Shapes.Remove(shape);
@@ -286,6 +324,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Maps the collider's primitive into its body's frame; a static body is moved to the object first.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlaceShape(Collider collider)
     {
         var home = collider.Home!;
@@ -293,9 +332,21 @@ public sealed partial class PhysicsWorld
         // Stamped ahead: a placement between steps must count as a move for the next step's trigger test.
         home.LastActiveStep = _stepCount + 1;
         _lastMotionStep = _stepCount + 1;
+        if (home.IsStatic && !home.IsListedPlaced)
+        {
+            home.IsListedPlaced = true;
+            _placedStatics.Add(home);
+        }
+
         NoteChange();
         var desc = collider.Describe();
+        if (desc.IsTrigger != collider.Applied.IsTrigger)
+        {
+            NoteTriggersChanged();
+        }
+
         collider.Applied = desc;
+        CheckBuilt(collider);
         var transform = collider.Transform;
         Vector3 framePosition;
         Quaternion frameRotation;
@@ -316,6 +367,7 @@ public sealed partial class PhysicsWorld
         collider.Shape!.SetGeometry(desc, toBody);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void RefreshBounds(Collider collider)
     {
         var shape = collider.Shape!;
@@ -339,6 +391,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Sets mass and inertia from the solid shapes, each taking a share of the mass by volume.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void UpdateMass(PhysicsBody body)
     {
         body.MassDirty = false;

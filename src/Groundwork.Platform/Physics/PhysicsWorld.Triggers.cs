@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 
@@ -12,6 +13,14 @@ public sealed partial class PhysicsWorld
     private readonly List<TriggerEvent> _triggerEvents = [];
     private readonly List<ColliderShape> _movers = [];
 
+    // The attached triggers in the order of the collider list, rebuilt only when that set or order changes.
+    private readonly List<Collider> _triggers = [];
+    private bool _triggersStale = true;
+
+    // Static bodies whose shape was placed lately: with the awake bodies, the only shapes that can have moved.
+    private readonly List<PhysicsBody> _placedStatics = [];
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DetectTriggers()
     {
         if (_lastMotionStep < _stepCount)
@@ -27,20 +36,16 @@ public sealed partial class PhysicsWorld
 
         // The shapes that moved or were placed since the last test: a resting trigger with no pair can only
         // start one with these, so where none of their bounds reaches it the tree need not be asked.
-        _movers.Clear();
-        for (var i = 0; i < _colliders.Count; i++)
+        GatherMovers();
+        if (_triggersStale)
         {
-            var collider = _colliders[i];
-            if (collider.Home is { } moved && moved.LastActiveStep >= _stepCount)
-            {
-                _movers.Add(collider.Shape!);
-            }
+            ListTriggers();
         }
 
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _triggers.Count; i++)
         {
-            var trigger = _colliders[i];
-            if (!trigger.Applied.IsTrigger || trigger.Home is null)
+            var trigger = _triggers[i];
+            if (trigger.Home is null)
             {
                 continue;
             }
@@ -123,7 +128,67 @@ public sealed partial class PhysicsWorld
         _movers.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void GatherMovers()
+    {
+        _movers.Clear();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var body = _bodies[i];
+            if (body.LastActiveStep >= _stepCount)
+            {
+                _movers.AddRange(body.Shapes);
+            }
+        }
+
+        var kept = 0;
+        for (var i = 0; i < _placedStatics.Count; i++)
+        {
+            var home = _placedStatics[i];
+            if (home.IsRemoved)
+            {
+                home.IsListedPlaced = false;
+                continue;
+            }
+
+            if (home.LastActiveStep >= _stepCount)
+            {
+                _movers.AddRange(home.Shapes);
+            }
+
+            // A placement between steps is stamped for the next step, so it may still count once more.
+            if (home.LastActiveStep > _stepCount)
+            {
+                _placedStatics[kept++] = home;
+            }
+            else
+            {
+                home.IsListedPlaced = false;
+            }
+        }
+
+        _placedStatics.RemoveRange(kept, _placedStatics.Count - kept);
+    }
+
+    private void ListTriggers()
+    {
+        _triggersStale = false;
+        _triggers.Clear();
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var collider = _colliders[i];
+            if (collider.Applied.IsTrigger && collider.Home is not null)
+            {
+                _triggers.Add(collider);
+            }
+        }
+    }
+
+    /// <summary>A collider joined or left the attached triggers, or the collider list was reordered.</summary>
+    private void NoteTriggersChanged() => _triggersStale = true;
+
     // As the tree's query tests a leaf: the shape's bounds in the tree against the box asked about.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool AnyMoverWithin(in Jitter2.LinearMath.JBoundingBox box)
     {
         for (var i = 0; i < _movers.Count; i++)
@@ -146,6 +211,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Touch(Collider a, Collider b)
     {
         ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey.Of(a, b), out var exists);
@@ -185,6 +251,7 @@ public sealed partial class PhysicsWorld
         _stalePairs.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DeliverTriggers()
     {
         // Exits first: a body crossing into a neighbouring volume in one step should end up inside.
@@ -207,6 +274,7 @@ public sealed partial class PhysicsWorld
         _triggerEvents.Clear();
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Deliver(in TriggerEvent e)
     {
         // A receiver may have taken either collider out meanwhile; it then gets nothing more, as for a deactivation.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Groundwork.Platform.Core;
 using Jitter2;
 using Jitter2.Collision;
@@ -45,6 +46,9 @@ public sealed partial class PhysicsWorld
         _world.PreSubStep += OnPreSubStep;
         PairTableShrunk = ShrinkPairTable(_world.DynamicTree);
         _rayFilter = AcceptsRay;
+
+        // The window builds its runtime while it opens: by its first level the step's code is compiled too.
+        PhysicsWarmup.Start();
     }
 
     internal Runtime Runtime => _runtime;
@@ -66,6 +70,7 @@ public sealed partial class PhysicsWorld
     /// Casts a ray and reports the nearest collider it hits within <paramref name="maxDistance"/>, skipping the
     /// colliders of <paramref name="ignore"/> and, unless <paramref name="hitTriggers"/>, every trigger.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, Rigidbody? ignore = null, bool hitTriggers = false)
     {
         hit = default;
@@ -97,6 +102,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>One physics step of <paramref name="dt"/> game seconds, with its events.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Step(float dt)
     {
         if (!(dt > 0f))
@@ -140,6 +146,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Notes a write into the Jitter world, so the next step runs even if every body sleeps.</summary>
     internal void NoteChange() => _changed = true;
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private bool AcceptsRay(IDynamicTreeProxy proxy) =>
         proxy is ColliderShape shape
         && shape.Collider.IsRegistered

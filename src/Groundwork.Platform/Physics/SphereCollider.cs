@@ -5,9 +5,28 @@ namespace Groundwork.Platform.Physics;
 /// <summary>A sphere collider; under a non-uniform world scale it becomes the matching ellipsoid.</summary>
 public sealed class SphereCollider : Collider
 {
-    public Vector3 Center;
+    private Vector3 _center;
+    private float _radius = 0.5f;
 
-    public float Radius = 0.5f;
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            Reshaped();
+        }
+    }
+
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            Reshaped();
+        }
+    }
 
     internal override ShapeDesc Describe() => new(ShapeKind.Sphere, Center, new Vector3(MathF.Abs(Radius), 0f, 0f), 0, IsTrigger);
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Groundwork.Platform.Physics;
 
@@ -16,6 +17,7 @@ public sealed partial class VehicleController
     private float _handBrake;
 
     /// <summary>Casts the wheel rays and adds this step's forces to the body; runs after every fixed hook.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void PrePhysics(float dt)
     {
         var body = FindBody();
@@ -130,6 +132,7 @@ public sealed partial class VehicleController
     /// Turns the four inputs into a signed drive (+ forward, - reverse), a brake and a hand brake. A request
     /// against the direction of travel brakes until the vehicle has (nearly) stopped, then drives that way.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ReadInput(float forwardSpeed, float dt)
     {
         var input = LastInput;
@@ -185,6 +188,7 @@ public sealed partial class VehicleController
         _steerAngle = MathF.Abs(target - _steerAngle) <= step ? target : _steerAngle + (MathF.Sign(target - _steerAngle) * step);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ApplyTyre(ref WheelState wheel, Rigidbody body, Vector3 forward, float forwardSpeed, float mass, Vector3 gravity, int grounded, int drivenGrounded, float totalLoad, float dt)
     {
         var normal = wheel.ContactNormal;
@@ -272,6 +276,7 @@ public sealed partial class VehicleController
         return _body is not null && _body.Body is not null ? _body : null;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static Vector3 RelativeVelocity(Rigidbody body, Rigidbody? ground, Vector3 point)
     {
         var velocity = body.GetPointVelocity(point);
@@ -279,12 +284,14 @@ public sealed partial class VehicleController
     }
 
     /// <summary>How much a unit impulse along <paramref name="direction"/> at <paramref name="point"/> changes that point's speed.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float EffectiveInverseMass(Rigidbody body, Vector3 point, Vector3 direction)
     {
         var arm = Vector3.Cross(point - body.WorldCenterOfMass, direction);
         return MathF.Max(body.InverseMass + Vector3.Dot(arm, body.ApplyInverseInertia(arm)), 1e-9f);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void AddWheelForce(Rigidbody body, Rigidbody? ground, Vector3 force, Vector3 point)
     {
         body.AddForceAtPosition(force, point);

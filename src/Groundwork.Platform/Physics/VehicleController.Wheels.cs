@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Groundwork.Platform.Core;
 
 namespace Groundwork.Platform.Physics;
@@ -7,6 +8,7 @@ namespace Groundwork.Platform.Physics;
 public sealed partial class VehicleController
 {
     /// <summary>Moves, steers and spins the wheel visuals to this step's result.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void PostPhysics(float dt)
     {
         var travel = MathF.Max(SuspensionTravel, 0.05f);

@@ -15,7 +15,10 @@ namespace Groundwork.Platform.Storage;
 /// </summary>
 public sealed class PreferenceStore
 {
-    private readonly Dictionary<string, Entry> _values = new(StringComparer.Ordinal);
+    // Each value sits in a box of its own: the framework's dictionary over one of our value types is no part of
+    // the precompiled code and runs unoptimised, while the one over references is precompiled, and the game
+    // reads and writes a few dozen keys every frame.
+    private readonly Dictionary<string, Slot> _values = new(StringComparer.Ordinal);
     private readonly string? _path;
     private readonly EngineLog _log;
     private readonly List<string> _sortedKeys = [];
@@ -78,6 +81,7 @@ public sealed class PreferenceStore
     /// </summary>
     public static PreferenceStore Open(string path, EngineLog log, PlayerNotices? notices = null)
     {
+        ThreadPool.UnsafeQueueUserWorkItem(static _ => WarmWriter(), null);
         var store = new PreferenceStore(path, log, notices);
         store.Load();
         return store;
@@ -95,34 +99,47 @@ public sealed class PreferenceStore
 
     /// <summary>The integer under <paramref name="key"/>, or <paramref name="fallback"/> when missing or a float.</summary>
     public int GetInt(string key, int fallback = 0) =>
-        _values.TryGetValue(key, out var e) && e.IsInt ? e.Int : fallback;
+        _values.TryGetValue(key, out var slot) && slot.Value.IsInt ? slot.Value.Int : fallback;
 
     /// <summary>The float under <paramref name="key"/>, or <paramref name="fallback"/> when missing or an integer.</summary>
     public float GetFloat(string key, float fallback = 0f) =>
-        _values.TryGetValue(key, out var e) && !e.IsInt ? e.Float : fallback;
+        _values.TryGetValue(key, out var slot) && !slot.Value.IsInt ? slot.Value.Float : fallback;
 
     /// <summary>Stores an integer.</summary>
     public void SetInt(string key, int value)
     {
-        if (_values.TryGetValue(key, out var e) && e.IsInt && e.Int == value)
+        if (_values.TryGetValue(key, out var slot) && slot.Value.IsInt && slot.Value.Int == value)
         {
             return;
         }
 
-        _values[key] = new Entry(true, value, 0f);
+        Put(key, slot, new Entry(true, value, 0f));
         MarkChanged(key);
     }
 
     /// <summary>Stores a float.</summary>
     public void SetFloat(string key, float value)
     {
-        if (_values.TryGetValue(key, out var e) && !e.IsInt && e.Float.Equals(value))
+        if (_values.TryGetValue(key, out var slot) && !slot.Value.IsInt && slot.Value.Float.Equals(value))
         {
             return;
         }
 
-        _values[key] = new Entry(false, 0, value);
+        Put(key, slot, new Entry(false, 0, value));
         MarkChanged(key);
+    }
+
+    // A key already held keeps its box, so a value changed every frame allocates nothing.
+    private void Put(string key, Slot? slot, Entry entry)
+    {
+        if (slot is null)
+        {
+            _values[key] = new Slot { Value = entry };
+        }
+        else
+        {
+            slot.Value = entry;
+        }
     }
 
     /// <summary>
@@ -264,7 +281,7 @@ public sealed class PreferenceStore
         for (var i = 0; i < _sortedKeys.Count; i++)
         {
             var key = _sortedKeys[i];
-            var entry = _values[key];
+            var entry = _values[key].Value;
             if (!entry.IsInt && !float.IsFinite(entry.Float))
             {
                 // The file format has no place for these; the key reads as its default after a restart.
@@ -291,6 +308,26 @@ public sealed class PreferenceStore
 
         _writer.WriteEndObject();
         _writer.Flush();
+    }
+
+    // The first save of a process spent milliseconds on the game's thread getting the writer's code ready (the
+    // first frame that earned a coin paid for it); a throw-away document of the same shape, written on a spare
+    // thread when the store opens, takes that off it.
+    private static void WarmWriter()
+    {
+        var buffer = new ArrayBufferWriter<byte>(256);
+        using var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true });
+        writer.WriteStartObject();
+        writer.WriteStartObject("b");
+        writer.WriteNumber("int", 1);
+        writer.WriteEndObject();
+        writer.WriteStartObject("a");
+        writer.WriteNumber("float", 0.25f);
+        writer.WriteEndObject();
+        writer.WriteEndObject();
+        writer.Flush();
+        var keys = new List<string> { "b", "a" };
+        keys.Sort(StringComparer.Ordinal);
     }
 
     private void Load()
@@ -326,7 +363,7 @@ public sealed class PreferenceStore
                     : ReadEntry(property.Value, out entry);
                 if (problem is null)
                 {
-                    _values[property.Name] = entry;
+                    _values[property.Name] = new Slot { Value = entry };
                     continue;
                 }
 
@@ -464,4 +501,9 @@ public sealed class PreferenceStore
     }
 
     private readonly record struct Entry(bool IsInt, int Int, float Float);
+
+    private sealed class Slot
+    {
+        public Entry Value;
+    }
 }

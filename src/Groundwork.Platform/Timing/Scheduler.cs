@@ -10,7 +10,7 @@ namespace Groundwork.Platform.Timing;
 public sealed class Scheduler
 {
     private readonly Runtime _runtime;
-    private readonly List<DelayedCall> _calls = [];
+    private readonly RowList<DelayedCall> _calls = new();
     private readonly List<Routine> _routines = [];
 
     internal Scheduler(Runtime runtime) => _runtime = runtime;
@@ -158,7 +158,7 @@ public sealed class Scheduler
 
             if (call.Rate > 0f)
             {
-                _calls[i] = call with { Due = call.Due + call.Rate, Early = false };
+                _calls.At(i) = call with { Due = call.Due + call.Rate, Early = false };
                 i++;
             }
             else

@@ -7,13 +7,23 @@ public sealed partial class CanvasSystem
 {
     private readonly List<Canvas> _canvases = [];
     private readonly List<TouchControl> _touchControls = [];
-    private readonly List<UiElement> _elements = [];
-    private readonly List<PointerTarget> _targets = [];
-    private readonly List<Behaviour?> _targetComponents = [];
+    private readonly RowList<UiElement> _elements = new();
+    private readonly RowList<PointerTarget> _targets = new();
+    private readonly RowList<Behaviour?> _targetComponents = new();
     private readonly Dictionary<SceneObject, int> _index = [];
+    private readonly RowList<ElementParts> _parts = new();
+    private readonly List<int> _canvasOrders = [];
     private Canvas[] _sorted = new Canvas[4];
     private long _layoutFrame = -1;
     private long _finalFrame = -1;
+
+    // Which objects show, in which order, and what takes the pointer on them changes far less often than where
+    // they stand: while nothing in any tree was shown, hidden, re-parented, given or stripped of a component or
+    // switched on or off, and no canvas changed its order, the last walk's list holds and only the rects are
+    // placed again. A fresh walk gives the same list.
+    private bool _structureValid;
+    private long _structureTree = -1;
+    private long _structureParents = -1;
 
     /// <summary>
     /// Lays out this frame's canvases as they stand now. The renderer calls it once after the frame; it
@@ -39,10 +49,12 @@ public sealed partial class CanvasSystem
         }
     }
 
-    private void Invalidate()
+    /// <summary>Forgets the layout, so the next one walks every canvas again.</summary>
+    internal void Invalidate()
     {
         _layoutFrame = -1;
         _finalFrame = -1;
+        _structureValid = false;
     }
 
     private void Compute()
@@ -52,13 +64,28 @@ public sealed partial class CanvasSystem
         var size = Vector2.Max(ScreenSize, Vector2.One);
         // Narrower than 16:9 the width decides, so a layout made for 1280 reference pixels across still fits.
         Scale = ScaleFor(size.X, size.Y) * _uiScale;
+        var screen = new RectF(0f, 0f, size.X, size.Y);
+        if (StructureHolds())
+        {
+            PlaceAgain(screen);
+            MarkTouchZones();
+            return;
+        }
+
         _elements.Clear();
         _targets.Clear();
         _targetComponents.Clear();
+        _parts.Clear();
         _index.Clear();
+        _structureTree = SceneObject.TreeChanges;
+        _structureParents = Transform.ParentChanges;
+        _canvasOrders.Clear();
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            _canvasOrders.Add(_canvases[i].SortOrder);
+        }
 
         var count = SortCanvases();
-        var screen = new RectF(0f, 0f, size.X, size.Y);
         for (var i = 0; i < count; i++)
         {
             var root = _sorted[i].SceneObject;
@@ -67,12 +94,61 @@ public sealed partial class CanvasSystem
                 continue;
             }
 
-            Add(root, screen, Vector2.One, 0, _sorted[i].SortOrder);
-            LayoutChildren(root, screen, Vector2.One, 1, _sorted[i].SortOrder);
+            var at = _elements.Count;
+            Add(root, screen, Vector2.One, 0, _sorted[i].SortOrder, -1);
+            LayoutChildren(root, at, screen, Vector2.One, 1, _sorted[i].SortOrder);
         }
 
         Array.Clear(_sorted, 0, count);
         MarkTouchZones();
+        _structureValid = true;
+    }
+
+    private bool StructureHolds()
+    {
+        if (!_structureValid || _structureTree != SceneObject.TreeChanges || _structureParents != Transform.ParentChanges
+            || _canvasOrders.Count != _canvases.Count)
+        {
+            return false;
+        }
+
+        for (var i = 0; i < _canvases.Count; i++)
+        {
+            if (_canvases[i].SortOrder != _canvasOrders[i])
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // The same placement as the walk's, parent before child, from the rect each element's parent got this time;
+    // what takes the pointer is read again from the components found by the walk (a button made interactable, an
+    // image that starts to block).
+    private void PlaceAgain(RectF screen)
+    {
+        for (var i = 0; i < _elements.Count; i++)
+        {
+            ref var element = ref _elements.At(i);
+            ref readonly var parts = ref _parts.At(i);
+            RectF rect;
+            Vector2 scale;
+            if (parts.Parent < 0)
+            {
+                rect = screen;
+                scale = Vector2.One;
+            }
+            else
+            {
+                ref readonly var parent = ref _elements.At(parts.Parent);
+                rect = Place(element.Object, parent.Rect, parent.Scale, out scale);
+            }
+
+            element = new UiElement(element.Object, rect, scale, element.Depth, element.SortOrder);
+            _targets.At(i) = TargetOf(parts, out var component);
+            _targetComponents.At(i) = component;
+        }
     }
 
     // Canvases in sort order, stable for equal orders; a canvas nested in another is laid out with its outer one.
@@ -119,7 +195,7 @@ public sealed partial class CanvasSystem
         return false;
     }
 
-    private void LayoutChildren(SceneObject parent, RectF parentRect, Vector2 parentScale, int depth, int sortOrder)
+    private void LayoutChildren(SceneObject parent, int parentIndex, RectF parentRect, Vector2 parentScale, int depth, int sortOrder)
     {
         var children = parent.Transform.ChildList;
         for (var i = 0; i < children.Count; i++)
@@ -131,8 +207,9 @@ public sealed partial class CanvasSystem
             }
 
             var rect = Place(child, parentRect, parentScale, out var scale);
-            Add(child, rect, scale, depth, sortOrder);
-            LayoutChildren(child, rect, scale, depth + 1, sortOrder);
+            var at = _elements.Count;
+            Add(child, rect, scale, depth, sortOrder, parentIndex);
+            LayoutChildren(child, at, rect, scale, depth + 1, sortOrder);
         }
     }
 
@@ -185,32 +262,34 @@ public sealed partial class CanvasSystem
         return new RectF(origin.X, origin.Y, drawn.X, drawn.Y);
     }
 
-    private void Add(SceneObject obj, RectF rect, Vector2 scale, int depth, int sortOrder)
+    private void Add(SceneObject obj, RectF rect, Vector2 scale, int depth, int sortOrder, int parentIndex)
     {
         _index[obj] = _elements.Count;
         _elements.Add(new UiElement(obj, rect, scale, depth, sortOrder));
-        var target = TargetOf(obj, out var component);
+        var parts = new ElementParts(obj.GetComponent<Button>(), obj.GetComponent<ScreenButtonAxis>(), obj.GetComponent<Image>(), parentIndex);
+        _parts.Add(parts);
+        var target = TargetOf(parts, out var component);
         _targets.Add(target);
         _targetComponents.Add(component);
     }
 
-    private static PointerTarget TargetOf(SceneObject obj, out Behaviour? component)
+    private static PointerTarget TargetOf(in ElementParts parts, out Behaviour? component)
     {
-        var button = obj.GetComponent<Button>();
+        var button = parts.Button;
         if (button is not null && button.Enabled && button.Interactable)
         {
             component = button;
             return PointerTarget.Button;
         }
 
-        var axis = obj.GetComponent<ScreenButtonAxis>();
+        var axis = parts.Axis;
         if (axis is not null && axis.Enabled)
         {
             component = axis;
             return PointerTarget.ScreenAxis;
         }
 
-        var image = obj.GetComponent<Image>();
+        var image = parts.Image;
         if (image is not null && image.Enabled && image.BlocksPointer)
         {
             component = image;
@@ -220,6 +299,9 @@ public sealed partial class CanvasSystem
         component = null;
         return PointerTarget.None;
     }
+
+    /// <summary>The components of a laid-out object that may take the pointer, and the index of its parent's element (-1 for a canvas).</summary>
+    private readonly record struct ElementParts(Button? Button, ScreenButtonAxis? Axis, Image? Image, int Parent);
 
     // A touch zone takes the pointer over whatever its own object would do with it, and so do the blocking
     // pictures inside it (a base or stick image must not hide the zone from its own finger).
@@ -239,18 +321,25 @@ public sealed partial class CanvasSystem
                 continue;
             }
 
-            _targets[index] = PointerTarget.TouchZone;
-            _targetComponents[index] = control;
+            _targets.At(index) = PointerTarget.TouchZone;
+            _targetComponents.At(index) = control;
             var depth = _elements[index].Depth;
             for (var j = index + 1; j < _elements.Count && _elements[j].Depth > depth; j++)
             {
                 if (_targets[j] == PointerTarget.Blocker)
                 {
-                    _targets[j] = PointerTarget.TouchZone;
-                    _targetComponents[j] = control;
+                    _targets.At(j) = PointerTarget.TouchZone;
+                    _targetComponents.At(j) = control;
                 }
             }
         }
+    }
+
+    /// <summary>What takes the pointer on the element at draw index <paramref name="index"/> in the last layout, and through which component.</summary>
+    internal PointerTarget TargetAt(int index, out Behaviour? component)
+    {
+        component = _targetComponents[index];
+        return _targets[index];
     }
 
     /// <summary>The draw index of the topmost pointer target under <paramref name="point"/>, or -1.</summary>

@@ -106,9 +106,11 @@ public sealed class SoundOutputTests : IDisposable
             Array.Copy(buffer, whole, buffer, 0, carry);
             total += read;
             var due = TimeSpan.FromSeconds((double)total / BytesPerSecond);
-            if (due > clock.Elapsed)
+            // Read the clock once: read twice, a busy machine can pass the due time in between.
+            var wait = due - clock.Elapsed;
+            if (wait > TimeSpan.Zero)
             {
-                Thread.Sleep(due - clock.Elapsed);
+                Thread.Sleep(wait);
             }
         }
 

@@ -134,6 +134,63 @@ public sealed class RestingWorldTests
         Assert.Equal(new Vector3(-12f, 1f, 0f), shelf.Transform.Position, new Vector3Near(1e-4f));
     }
 
+    public static TheoryData<string> Arrivals => ["static carried in", "sleeper thrown in", "volume switched on", "solid made a trigger"];
+
+    /// <summary>
+    /// A trigger with no pair on a world at rest is only tested against what moved or appeared since the last
+    /// step; each way of arriving must still be seen: a static shape carried in by its parent, a sleeping body
+    /// thrown in, a volume switched on around a body, a solid box around a body turned into a trigger.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Arrivals))]
+    public void RestingTrigger_WithNoPair_SeesEveryArrival(string arrival)
+    {
+        var s = new PhysicsScene();
+        s.Ground(40f);
+        var crate = s.Box("crate", new Vector3(0f, 0.5f, 0f), Vector3.One, mass: 5f).GetComponent<Rigidbody>()!;
+
+        // Only the volume under test is a trigger: another one would find it first and report the pair itself.
+        var holder = s.Add(new SceneObject("holder"));
+        holder.Transform.Position = new Vector3(20f, 0f, 0f);
+        s.Box("post", new Vector3(20f, 2.5f, 0f), new Vector3(0.2f, 0.2f, 0.2f), parent: holder);
+        var shell = s.Box("shell", new Vector3(10f, 0.5f, 0f), new Vector3(2f, 2f, 2f));
+        s.Box("probe", new Vector3(10f, 0.5f, 0f), new Vector3(0.5f, 0.5f, 0.5f), mass: 1f, kinematic: true);
+        var watched = arrival switch
+        {
+            // Riding on the crate, clear of the ground; the post is carried into it.
+            "static carried in" => s.Box("sensor", new Vector3(0f, 2.5f, 0f), Vector3.One, trigger: true, parent: crate.SceneObject),
+            "sleeper thrown in" => s.Box("high volume", new Vector3(0f, 6f, 0f), new Vector3(3f, 1f, 3f), trigger: true),
+            "volume switched on" => s.Box("around volume", new Vector3(0f, 0.5f, 0f), new Vector3(2.5f, 2.5f, 2.5f), trigger: true),
+            _ => shell,
+        };
+        if (arrival == "volume switched on")
+        {
+            watched.SetActive(false);
+        }
+
+        s.Steps(SettleSteps);
+        Assert.True(crate.IsSleeping);
+        var events = watched.AddComponent<EventRecorder>();
+        switch (arrival)
+        {
+            case "static carried in":
+                holder.Transform.Position = Vector3.Zero;
+                break;
+            case "sleeper thrown in":
+                crate.Velocity = new Vector3(0f, 12f, 0f);
+                break;
+            case "volume switched on":
+                watched.SetActive(true);
+                break;
+            default:
+                shell.GetComponent<BoxCollider>()!.IsTrigger = true;
+                break;
+        }
+
+        s.Steps(30);
+        Assert.True(events.Enters >= 1, $"{arrival}: no enter");
+    }
+
     private sealed class Vector3Near(float tolerance) : IEqualityComparer<Vector3>
     {
         public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;

@@ -45,6 +45,71 @@ public sealed class ShapeTests
         Assert.Equal(kind switch { "box" => 3f, "sphere" => 2f, _ => 4f }, hit.Point.X, 2);
     }
 
+    /// <summary>
+    /// A collider at the origin, left until the world sleeps, then one of its fields is set: the next step's ray
+    /// from above meets the new shape (a field the world does not hear about would leave the old one in place).
+    /// </summary>
+    [Theory]
+    [InlineData("box size", 1.5f)]
+    [InlineData("box centre", 2.5f)]
+    [InlineData("sphere radius", 2f)]
+    [InlineData("sphere centre", 3f)]
+    [InlineData("capsule radius", 1f)] // half height 2 along Y grows with the radius: the core is height - 2r
+    [InlineData("capsule height", 3f)]
+    [InlineData("capsule direction", 0.5f)] // laid along X: the top is the radius
+    [InlineData("made a trigger", float.NaN)]
+    [InlineData("made solid", 0.5f)]
+    public void ShapeField_SetAtRunTime_ReshapesTheCollider_OnARestingWorld(string change, float top)
+    {
+        var s = new PhysicsScene();
+        var obj = new SceneObject("shape");
+        Collider collider = change switch
+        {
+            _ when change.StartsWith("sphere", StringComparison.Ordinal) => obj.AddComponent<SphereCollider>(),
+            _ when change.StartsWith("capsule", StringComparison.Ordinal) => obj.AddComponent<CapsuleCollider>(),
+            _ => obj.AddComponent<BoxCollider>(),
+        };
+        collider.IsTrigger = change == "made solid";
+        s.Add(obj);
+        s.Steps(3);
+        Assert.Equal(change == "made solid" ? float.NaN : change.StartsWith("capsule", StringComparison.Ordinal) ? 1f : 0.5f, TopAt(s));
+
+        switch (change)
+        {
+            case "box size":
+                ((BoxCollider)collider).Size = new Vector3(1f, 3f, 1f);
+                break;
+            case "box centre":
+                ((BoxCollider)collider).Center = new Vector3(0f, 2f, 0f);
+                break;
+            case "sphere radius":
+                ((SphereCollider)collider).Radius = 2f;
+                break;
+            case "sphere centre":
+                ((SphereCollider)collider).Center = new Vector3(0f, 2.5f, 0f);
+                break;
+            case "capsule radius":
+                ((CapsuleCollider)collider).Radius = 1f;
+                break;
+            case "capsule height":
+                ((CapsuleCollider)collider).Height = 6f;
+                break;
+            case "capsule direction":
+                ((CapsuleCollider)collider).Direction = 0;
+                break;
+            default:
+                collider.IsTrigger = change == "made a trigger";
+                break;
+        }
+
+        s.Steps(1);
+        Assert.Equal(top, TopAt(s));
+    }
+
+    // Where a ray straight down the Y axis meets a solid shape (NaN: it meets none), to a millimetre.
+    private static float TopAt(PhysicsScene s) =>
+        s.World.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out var hit) ? MathF.Round(hit.Point.Y, 3) : float.NaN;
+
     private static BoxCollider AddBox(SceneObject obj)
     {
         var box = obj.AddComponent<BoxCollider>();
