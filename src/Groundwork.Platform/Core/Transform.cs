@@ -31,6 +31,13 @@ public sealed class Transform
     private bool _worldValid;
     private bool _rotationValid;
 
+    // The inverse of the world matrix as last worked out from it: placing children by world position (walkers on
+    // their path, the loader, the arm solver) asks for the same parent's inverse again and again.
+    private Matrix4x4 _worldInverse;
+    private bool _inverseValid;
+    private Quaternion _rotationInverse;
+    private bool _rotationInverseValid;
+
     private static long _parentChanges;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
@@ -91,6 +98,7 @@ public sealed class Transform
             {
                 _world = Parent is null ? LocalMatrix : LocalMatrix * Parent.LocalToWorld;
                 _worldValid = true;
+                _inverseValid = false;
             }
 
             return _world;
@@ -135,12 +143,29 @@ public sealed class Transform
             {
                 _worldRotation = Parent is null ? _localRotation : Parent.Rotation * _localRotation;
                 _rotationValid = true;
+                _rotationInverseValid = false;
             }
 
             return _worldRotation;
         }
 
-        set => LocalRotation = Parent is null ? value : Quaternion.Inverse(Parent.Rotation) * value;
+        set => LocalRotation = Parent is null ? value : Parent.InverseRotation * value;
+    }
+
+    /// <summary>The inverse of <see cref="Rotation"/>, kept with it.</summary>
+    private Quaternion InverseRotation
+    {
+        get
+        {
+            var rotation = Rotation;
+            if (!_rotationInverseValid)
+            {
+                _rotationInverse = Quaternion.Inverse(rotation);
+                _rotationInverseValid = true;
+            }
+
+            return _rotationInverse;
+        }
     }
 
     /// <summary>Scale accumulated through the parents (ignores rotation shear, as is enough for this game).</summary>
@@ -166,8 +191,14 @@ public sealed class Transform
     /// <summary>Turns a world point into this transform's local space.</summary>
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        Matrix4x4.Invert(LocalToWorld, out var inverse);
-        return Vector3.Transform(world, inverse);
+        var matrix = LocalToWorld;
+        if (!_inverseValid)
+        {
+            Matrix4x4.Invert(matrix, out _worldInverse);
+            _inverseValid = true;
+        }
+
+        return Vector3.Transform(world, _worldInverse);
     }
 
     /// <summary>Rotates by Euler angles (degrees), about the own axes by default.</summary>

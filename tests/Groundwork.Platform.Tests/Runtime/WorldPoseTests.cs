@@ -4,8 +4,8 @@ using Groundwork.Platform.Core;
 namespace Groundwork.Platform.Tests.Runtime;
 
 /// <summary>
-/// A transform keeps its world pose until it or an ancestor changes; whatever the order of changes and reads,
-/// it answers bit for bit what composing the chain afresh gives.
+/// A transform keeps its world pose (and its inverse) until it or an ancestor changes; whatever the order of
+/// changes and reads, it answers bit for bit what composing the chain afresh gives.
 /// </summary>
 public sealed class WorldPoseTests
 {
@@ -42,6 +42,18 @@ public sealed class WorldPoseTests
             Assert.Equal(Fresh(t), t.LocalToWorld);
             Assert.Equal(FreshRotation(t), t.Rotation);
             Assert.Equal(Vector3.Transform(t.LocalPosition, t.Parent is null ? Matrix4x4.Identity : Fresh(t.Parent)), t.Position);
+            var point = new Vector3(Next(random), Next(random), Next(random));
+            Matrix4x4.Invert(Fresh(t), out var inverse);
+            Assert.Equal(Vector3.Transform(point, inverse), t.InverseTransformPoint(point));
+            if (t.Parent is { } parent)
+            {
+                // A world rotation set through the parent's inverse, kept or not, lands on the same local rotation.
+                var wanted = Quaternion.CreateFromYawPitchRoll(Next(random), Next(random), Next(random));
+                var local = t.LocalRotation;
+                t.Rotation = wanted;
+                Assert.Equal(Quaternion.Normalize(Quaternion.Inverse(FreshRotation(parent)) * wanted), t.LocalRotation);
+                t.LocalRotation = local;
+            }
         }
     }
 
