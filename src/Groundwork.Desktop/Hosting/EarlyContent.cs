@@ -34,8 +34,7 @@ public static class EarlyContent
             return;
         }
 
-        Platform.Physics.PhysicsWarmup.Start();
-        var catalog = Task.Run(() =>
+        var catalog = OnOwnThread("content", () =>
         {
             var loader = new SceneLoader(root);
             var ahead = PrepareLevelScene(loader);
@@ -44,6 +43,27 @@ public static class EarlyContent
             return opened;
         });
         Interlocked.CompareExchange(ref _started, new Started(root, catalog), null);
+        Platform.Physics.PhysicsWarmup.Start();
+    }
+
+    // A thread of its own rather than the pool's: the pool's first work item in a process waited some 15 ms for
+    // the pool to start (measured), and this work is what the run waits for.
+    private static Task<T> OnOwnThread<T>(string name, Func<T> work)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            try
+            {
+                done.SetResult(work());
+            }
+            catch (Exception ex)
+            {
+                done.SetException(ex);
+            }
+        })
+        { IsBackground = true, Name = name }.Start();
+        return done.Task;
     }
 
     /// <summary>
@@ -87,7 +107,11 @@ public static class EarlyContent
             {
                 if (loader.ReadSceneHeader(file).Index == 1)
                 {
-                    return Task.Run(() => SceneCatalog.PrepareScene(loader, file));
+                    return OnOwnThread("level scene", () =>
+                    {
+                        SceneCatalog.PrepareScene(loader, file);
+                        return true;
+                    });
                 }
             }
         }
