@@ -34,14 +34,36 @@ public static class EarlyContent
             return;
         }
 
-        Platform.Physics.PhysicsWarmup.Start();
-        var catalog = Task.Run(() =>
+        var catalog = OnOwnThread("content", () =>
         {
-            var opened = SceneCatalog.Open();
-            opened.Ahead = Task.Run(opened.PrepareLevelScene);
+            var loader = new SceneLoader(root);
+            var ahead = PrepareLevelScene(loader);
+            var opened = SceneCatalog.Open(loader);
+            opened.Ahead = ahead;
             return opened;
         });
         Interlocked.CompareExchange(ref _started, new Started(root, catalog), null);
+        Platform.Physics.PhysicsWarmup.Start();
+    }
+
+    // A thread of its own rather than the pool's: the pool's first work item in a process waited some 15 ms for
+    // the pool to start (measured), and this work is what the run waits for.
+    private static Task<T> OnOwnThread<T>(string name, Func<T> work)
+    {
+        var done = new TaskCompletionSource<T>(TaskCreationOptions.RunContinuationsAsynchronously);
+        new Thread(() =>
+        {
+            try
+            {
+                done.SetResult(work());
+            }
+            catch (Exception ex)
+            {
+                done.SetException(ex);
+            }
+        })
+        { IsBackground = true, Name = name }.Start();
+        return done.Task;
     }
 
     /// <summary>
@@ -69,6 +91,36 @@ public static class EarlyContent
         }
 
         return root == started.Root ? started.Catalog.GetAwaiter().GetResult() : null;
+    }
+
+    // The level scene is built as soon as its document is found, while the catalog goes on to read the headers
+    // of the scenes after it. Which document that is, is what the catalog itself reads: the first, in its order,
+    // that declares build index 1 (two that do make the catalog refuse the folder, and nothing built here is used).
+    private static Task PrepareLevelScene(SceneLoader loader)
+    {
+        ComponentRegistry.Register(Game.GameAssembly.Assembly);
+        try
+        {
+            var files = Directory.GetFiles(Path.Combine(loader.ContentRoot, "scenes"), "*.json");
+            Array.Sort(files, StringComparer.Ordinal);
+            foreach (var file in files)
+            {
+                if (loader.ReadSceneHeader(file).Index == 1)
+                {
+                    return OnOwnThread("level scene", () =>
+                    {
+                        SceneCatalog.PrepareScene(loader, file);
+                        return true;
+                    });
+                }
+            }
+        }
+        catch (Exception ex) when (ex is SceneDocumentException or IOException or UnauthorizedAccessException)
+        {
+            // The catalog meets the same fault and reports it.
+        }
+
+        return Task.CompletedTask;
     }
 
     private sealed record Started(string Root, Task<SceneCatalog> Catalog);

@@ -61,12 +61,12 @@ public sealed class SceneCatalog
     /// Registers the game's components with the loader and reads the content folder; one that cannot be read
     /// gives a catalog with only a <see cref="Problem"/>.
     /// </summary>
-    internal static SceneCatalog Open()
+    internal static SceneCatalog Open(SceneLoader? loader = null)
     {
         ComponentRegistry.Register(Game.GameAssembly.Assembly);
         try
         {
-            return new SceneCatalog(new ContentCatalog(LocateContent()), null);
+            return new SceneCatalog(loader is null ? new ContentCatalog(LocateContent()) : new ContentCatalog(loader), null);
         }
         catch (Exception ex) when (ex is DirectoryNotFoundException or SceneDocumentException or IOException)
         {
@@ -131,25 +131,18 @@ public sealed class SceneCatalog
     }
 
     /// <summary>
-    /// Builds the level scene's document for its next load, on this thread (see <see cref="SceneLoader.Prepare"/>);
-    /// its levels are left for their activation. Faults are not reported here; the load reports them.
+    /// Builds the scene document <paramref name="file"/> for its next load by <paramref name="loader"/>, on this
+    /// thread (see <see cref="SceneLoader.Prepare"/>); its levels are left for their activation. Faults are not
+    /// reported here; the load reports them.
     /// </summary>
-    internal void PrepareLevelScene()
+    internal static void PrepareScene(SceneLoader loader, string file)
     {
-        foreach (var entry in _content?.Scenes ?? [])
+        try
         {
-            if (entry.BuildIndex == 1)
-            {
-                try
-                {
-                    _content!.Loader.Prepare(entry.File);
-                }
-                catch (Exception ex) when (ex is SceneDocumentException or IOException or InvalidOperationException)
-                {
-                }
-
-                return;
-            }
+            loader.Prepare(file);
+        }
+        catch (Exception ex) when (ex is SceneDocumentException or IOException or InvalidOperationException)
+        {
         }
     }
 

@@ -60,6 +60,9 @@ public sealed class DirtyRegions
     private int _count;
     private int _oldCount;
     private bool[] _tiles = [];
+    // Per tile: false once the layer's texels there were read back and found all zero, which composites to
+    // nothing; true where they hold something or were never read.
+    private bool[] _filled = [];
     private int _columns;
     private int _rows;
     private int _width;
@@ -90,6 +93,45 @@ public sealed class DirtyRegions
     /// <summary>True when element <paramref name="index"/> is drawn straight onto the frame, not kept in the layer.</summary>
     public bool IsLive(int index) => _live[index];
 
+    /// <summary>Side of the composite tiles in pixels.</summary>
+    public int TileSize => _tileSize;
+
+    /// <summary>
+    /// Records what the layer holds in <paramref name="area"/> (window pixels, on tile edges or the window's),
+    /// given its texels as read back: RGBA bytes, rows bottom-up as the texture stores them. A tile whose texels
+    /// are all zero adds nothing to the frame, so it is left out of <see cref="Composite"/> until it is read again.
+    /// </summary>
+    public void Filled(PixelRect area, ReadOnlySpan<byte> rgba)
+    {
+        var c0 = area.X / _tileSize;
+        var c1 = (area.Right - 1) / _tileSize;
+        var r0 = area.Y / _tileSize;
+        var r1 = (area.Bottom - 1) / _tileSize;
+        var stride = area.Width * 4;
+        for (var row = r0; row <= r1; row++)
+        {
+            var y0 = Math.Max(row * _tileSize, area.Y);
+            var y1 = Math.Min((row + 1) * _tileSize, area.Bottom);
+            for (var c = c0; c <= c1; c++)
+            {
+                var x0 = (Math.Max(c * _tileSize, area.X) - area.X) * 4;
+                var x1 = (Math.Min((c + 1) * _tileSize, area.Right) - area.X) * 4;
+                var any = false;
+                for (var y = y0; !any && y < y1; y++)
+                {
+                    // Window row y is the read's row (area.Bottom - 1 - y), counted from its bottom.
+                    var line = (area.Bottom - 1 - y) * stride;
+                    any = rgba.Slice(line + x0, x1 - x0).ContainsAnyExcept((byte)0);
+                }
+
+                _filled[(row * _columns) + c] = any;
+            }
+        }
+    }
+
+    /// <summary>Works <see cref="Composite"/> out again, after <see cref="Filled"/> was told about a repaint.</summary>
+    public void Recomposite() => MarkTiles();
+
     /// <summary>Makes the next frame repaint everything (the layer's pixels were lost or cannot be trusted).</summary>
     public void Invalidate() => _repaintAll = true;
 
@@ -113,6 +155,8 @@ public sealed class DirtyRegions
             _columns = (width + _tileSize - 1) / _tileSize;
             _rows = (height + _tileSize - 1) / _tileSize;
             _tiles = new bool[Math.Max(0, _columns * _rows)];
+            _filled = new bool[_tiles.Length];
+            Array.Fill(_filled, true);
             _repaintAll = true;
         }
     }
@@ -379,6 +423,11 @@ public sealed class DirtyRegions
             {
                 Array.Fill(_tiles, true, (row * _columns) + (b.X / _tileSize), c1 - (b.X / _tileSize) + 1);
             }
+        }
+
+        for (var t = 0; t < _tiles.Length; t++)
+        {
+            _tiles[t] &= _filled[t];
         }
 
         for (var row = 0; row < _rows; row++)

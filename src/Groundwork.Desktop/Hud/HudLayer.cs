@@ -27,8 +27,39 @@ public sealed unsafe class HudLayer : IDisposable
 
     // The loader's pointer variable for glCopyImageSubData; the pointer is read once a context exists.
     private static readonly nint CopySlot = FindSlot("glad_glCopyImageSubData");
+    private static readonly nint ReadSlot = FindSlot("glad_glReadPixels");
+    private const int Rgba = 0x1908;
+    private const int UnsignedByte = 0x1401;
+
+    // Texels read back after a repaint; grows to the largest repaint seen and is reused.
+    private byte[] _readBack = [];
+
+    // Reads the layer texel under each pixel straight by its position: no texture coordinates or colour to
+    // interpolate, no filtering or wrapping to work out, which is most of what a software rasterizer spends
+    // on a textured pixel. The texel is the one nearest sampling at texel centres picks, so nothing changes.
+    private const string CompositeVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        uniform mat4 mvp;
+        void main()
+        {
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string CompositeFragment = """
+        #version 330
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texelFetch(texture0, ivec2(gl_FragCoord.xy), 0);
+        }
+        """;
 
     private RenderTexture2D _target;
+    private Shader _composite;
+    private bool _compositeTried;
     private uint _shown;
     private bool _loaded;
     private int _width;
@@ -85,9 +116,21 @@ public sealed unsafe class HudLayer : IDisposable
     /// Ends <see cref="BeginPaint"/>: back to the window and the usual blending. <paramref name="painted"/> are
     /// the window rects drawn into; only they are handed on to the composite.
     /// </summary>
-    public void EndPaint(ReadOnlySpan<PixelRect> painted)
+    public void EndPaint(ReadOnlySpan<PixelRect> painted) => EndPaint(painted, null);
+
+    /// <summary>
+    /// As <see cref="EndPaint(ReadOnlySpan{PixelRect})"/>, and tells <paramref name="tiles"/> which of its tiles
+    /// around the painted rects hold nothing at all, so the composite can leave them out. Reading back waits for
+    /// the repaint to rasterize, which is worth it only because the HUD repaints seldom and composites every frame.
+    /// </summary>
+    public void EndPaint(ReadOnlySpan<PixelRect> painted, DirtyRegions? tiles)
     {
         Raylib.EndBlendMode();
+        if (tiles != null)
+        {
+            ReadFilled(painted, tiles);
+        }
+
         Raylib.EndTextureMode();
         var copy = Copy();
         if (_shown == 0 || copy == null)
@@ -120,6 +163,13 @@ public sealed unsafe class HudLayer : IDisposable
 
         var w = (float)_target.Texture.Width;
         var h = (float)_target.Texture.Height;
+        // Texels are read by pixel position, so only where the layer lies texel for pixel on the framebuffer.
+        var fetch = CompositeShader() && Raylib.GetRenderWidth() == _target.Texture.Width && Raylib.GetRenderHeight() == _target.Texture.Height;
+        if (fetch)
+        {
+            Raylib.BeginShaderMode(_composite);
+        }
+
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.SetTexture(_shown != 0 ? _shown : _target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
@@ -147,6 +197,68 @@ public sealed unsafe class HudLayer : IDisposable
         Rlgl.End();
         Rlgl.SetTexture(0);
         Raylib.EndBlendMode();
+        if (fetch)
+        {
+            Raylib.EndShaderMode();
+        }
+    }
+
+    // Made on first use, once: a driver that refuses it keeps the default shader.
+    private bool CompositeShader()
+    {
+        if (!_compositeTried)
+        {
+            _compositeTried = true;
+            _composite = Raylib.LoadShaderFromMemory(CompositeVertex, CompositeFragment);
+            if (!Raylib.IsShaderValid(_composite) || _composite.Id == Rlgl.GetShaderIdDefault())
+            {
+                _composite = default;
+            }
+        }
+
+        return _composite.Id != 0;
+    }
+
+    // Reads the layer back over the tiles each painted rect touches, whole tiles so that each tile's verdict
+    // covers all its texels; those outside the rect are as right as ever.
+    private void ReadFilled(ReadOnlySpan<PixelRect> painted, DirtyRegions tiles)
+    {
+        var read = ReadSlot == 0 ? null : (delegate* unmanaged<int, int, int, int, int, int, void*, void>)Marshal.ReadIntPtr(ReadSlot);
+        if (read == null)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        var w = _target.Texture.Width;
+        var h = _target.Texture.Height;
+        var size = tiles.TileSize;
+        for (var i = 0; i < painted.Length; i++)
+        {
+            var r = painted[i].Intersect(new PixelRect(0, 0, w, h));
+            if (r.IsEmpty)
+            {
+                continue;
+            }
+
+            var x0 = r.X / size * size;
+            var y0 = r.Y / size * size;
+            var x1 = Math.Min((r.Right + size - 1) / size * size, w);
+            var y1 = Math.Min((r.Bottom + size - 1) / size * size, h);
+            var area = new PixelRect(x0, y0, x1 - x0, y1 - y0);
+            var bytes = (int)area.Area * 4;
+            if (_readBack.Length < bytes)
+            {
+                _readBack = new byte[bytes];
+            }
+
+            fixed (byte* into = _readBack)
+            {
+                read(area.X, h - area.Bottom, area.Width, area.Height, Rgba, UnsignedByte, into);
+            }
+
+            tiles.Filled(area, _readBack.AsSpan(0, bytes));
+        }
     }
 
     private void Unload()
@@ -173,5 +285,13 @@ public sealed unsafe class HudLayer : IDisposable
             : 0;
 
     /// <inheritdoc/>
-    public void Dispose() => Unload();
+    public void Dispose()
+    {
+        Unload();
+        if (_composite.Id != 0)
+        {
+            Raylib.UnloadShader(_composite);
+            _composite = default;
+        }
+    }
 }

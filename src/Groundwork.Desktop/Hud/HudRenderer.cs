@@ -122,7 +122,8 @@ public sealed partial class HudRenderer : IDisposable
         }
 
         _clip.EndTarget();
-        _layer.EndPaint(regions);
+        _layer.EndPaint(regions, _dirty);
+        _dirty.Recomposite();
     }
 
     private void DrawElement(UiElement e, float canvasScale) =>

@@ -167,12 +167,20 @@ public sealed partial class SceneRenderer : IDisposable
     // mesh (the ground included) already covers, instead of the meshes shading over a full-screen sky. It
     // comes before the shadows and the translucent meshes, which blend over it. The horizon sits where the
     // camera's pitch puts it, so the gradient meets the fogged ground; below it the clear colour is the fog.
+    // The rows the ground covers from edge to edge are cut off by the scissor: the depth test would reject
+    // all of them, but under software GL only at the cost of testing each pixel.
     private void DrawSky(in ViewInfo view, in Atmosphere atmosphere, int width, int height)
     {
         var pitch = MathF.Asin(Math.Clamp(-view.Forward.Y, -1f, 1f));
         var halfFov = view.FieldOfView * 0.5f * MathF.PI / 180f;
         var horizon = (height * 0.5f) + (MathF.Tan(pitch) / MathF.Tan(halfFov) * height * 0.5f);
         if (horizon <= 0)
+        {
+            return;
+        }
+
+        var shown = GroundCover.FirstCoveredRow(view, width, height);
+        if (shown <= 0)
         {
             return;
         }
@@ -189,6 +197,14 @@ public sealed partial class SceneRenderer : IDisposable
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.DisableColorBlend();
+        // The quad stays whole, so every pixel it still fills gets the colour it had: only the rows go.
+        var cut = shown < height && shown < horizon;
+        if (cut)
+        {
+            Rlgl.EnableScissorTest();
+            Rlgl.Scissor(0, height - shown, width, shown);
+        }
+
         Rlgl.Begin(DrawMode.Quads);
         SkyCorner(0, horizon - skyHeight, top);
         SkyCorner(0, horizon, fog);
@@ -196,6 +212,11 @@ public sealed partial class SceneRenderer : IDisposable
         SkyCorner(width, horizon - skyHeight, top);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        if (cut)
+        {
+            Rlgl.DisableScissorTest();
+        }
+
         Rlgl.EnableColorBlend();
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(modelView);
@@ -203,16 +224,14 @@ public sealed partial class SceneRenderer : IDisposable
 
     private static void SkyCorner(float x, float y, Raylib_cs.Color c)
     {
-        // Depth 0.9999995 in the 0..1 orthographic range: behind everything the far plane keeps.
-        const float farthest = -0.9999995f;
+        // In the 0..1 orthographic range, -depth lands at depth in the depth buffer.
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex3f(x, y, farthest);
+        Rlgl.Vertex3f(x, y, -GroundCover.SkyDepth);
     }
 
     private void AddGround(in ViewInfo view, in Atmosphere atmosphere)
     {
-        var size = view.Far * 2.2f;
-        var m = Matrix4x4.CreateScale(size, 1f, size) * Matrix4x4.CreateTranslation(MathF.Round(view.Position.X), -0.03f, MathF.Round(view.Position.Z));
+        var m = GroundCover.Model(view.Position, view.Far);
         var g = atmosphere.GroundColor;
         // Last of the planes in front-to-back order: it lies under all of them.
         Push(Shape.Plane, WorldSpace.ToInstance(m, new Platform.Rendering.Color(g.X, g.Y, g.Z), 0f, false), float.MaxValue);

@@ -66,10 +66,7 @@ public sealed partial class GameWindow
             if (i % 10 == 5)
             {
                 // Play through the start and hint cards as they come, so the loop measures the game in play.
-                foreach (var name in StartButtons)
-                {
-                    ClickShowing(name);
-                }
+                ClickStartButtons();
             }
 
             var view = PathView(centre, i);
@@ -115,6 +112,14 @@ public sealed partial class GameWindow
         var figures = new LoopFigures(game.Median, bare.Median, game.P99, bare.P99);
         output.WriteLine(string.Create(inv, $"ratio  median {figures.Ratio:0.00}   p99 {figures.P99Ratio:0.00}   (game / bare)"));
         return figures;
+    }
+
+    private void ClickStartButtons()
+    {
+        foreach (var name in StartButtons)
+        {
+            ClickShowing(name);
+        }
     }
 
     // Opens the level scene on each of its levels (or, without a level scene, every other scene) and counts

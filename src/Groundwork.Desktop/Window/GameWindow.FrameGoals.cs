@@ -36,6 +36,10 @@ public sealed partial class GameWindow
             var met = level.Ratio <= FrameRatioGoal;
             if (_host.Scenes.Has(0) && BusiestScene != "menu")
             {
+                // A player reaches the menu from a level through its menu control, which starts game time again;
+                // the level's help card stops it, and a scene load keeps that, so the menu's tweens and its pulse
+                // would stand still in a menu no player sees.
+                _host.Runtime.Time.TimeScale = 1f;
                 OpenScene("menu", 0);
                 var settled = SettleTweens();
                 var menu = MeasureLoop(settled >= 0 ? string.Create(inv, $"menu scene, after its opening tweens ({settled / 60.0:0.00} s of game time)") : "menu scene, its opening tweens still running", output);
@@ -63,6 +67,13 @@ public sealed partial class GameWindow
         var resting = 0;
         for (var frame = 0; frame < MaxFrames; frame++)
         {
+            if (frame % 10 == 5)
+            {
+                // The cards the menu opens with (the consent notice) are closed as the measured loop would close
+                // them, before it starts: the panels they reveal bring opening tweens of their own.
+                ClickStartButtons();
+            }
+
             _host.Runtime.Run(1);
             var running = false;
             for (var i = 0; i < tweens.Count && !running; i++)

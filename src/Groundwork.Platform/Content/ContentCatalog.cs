@@ -12,8 +12,14 @@ public sealed class ContentCatalog
 
     /// <summary>A catalog of the content folder at <paramref name="contentRoot"/>.</summary>
     public ContentCatalog(string contentRoot)
+        : this(new SceneLoader(contentRoot))
     {
-        Loader = new SceneLoader(contentRoot);
+    }
+
+    /// <summary>A catalog of the content folder that <paramref name="loader"/> reads, loading its scenes with it.</summary>
+    public ContentCatalog(SceneLoader loader)
+    {
+        Loader = loader;
         var sceneDirectory = System.IO.Path.Combine(Loader.ContentRoot, "scenes");
         if (!Directory.Exists(sceneDirectory))
         {

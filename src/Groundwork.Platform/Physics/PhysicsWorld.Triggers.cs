@@ -20,6 +20,12 @@ public sealed partial class PhysicsWorld
     // Static bodies whose shape was placed lately: with the awake bodies, the only shapes that can have moved.
     private readonly List<PhysicsBody> _placedStatics = [];
 
+    // Per trigger (by its place in the list), what its test needs before any pair is looked at.
+    private TriggerPlan[] _plans = [];
+
+    // What the tree holds inside the bounds of all the triggers that are asked about in one step, in its order.
+    private readonly List<IDynamicTreeProxy> _shared = [];
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void DetectTriggers()
     {
@@ -42,6 +48,7 @@ public sealed partial class PhysicsWorld
             ListTriggers();
         }
 
+        PlanQueries();
         for (var i = 0; i < _triggers.Count; i++)
         {
             var trigger = _triggers[i];
@@ -50,19 +57,36 @@ public sealed partial class PhysicsWorld
                 continue;
             }
 
-            var shape = trigger.Shape!;
-            var resting = trigger.Home.LastActiveStep < _stepCount;
-            var body = trigger.Home.Jitter;
-            var position = body.Position;
-            var orientation = body.Orientation;
-            shape.CalculateBoundingBox(orientation, position, out var box);
-            if (resting && trigger.TriggerPairs == 0 && !AnyMoverWithin(box))
+            // Pairs found by an earlier trigger in this loop can only add to this one's count, never take away.
+            ref var plan = ref _plans[i];
+            var resting = plan.Resting;
+            if (resting && trigger.TriggerPairs == 0 && !plan.MoverNear)
             {
                 continue;
             }
 
+            var shape = trigger.Shape!;
+            var body = trigger.Home.Jitter;
+            var position = body.Position;
+            var orientation = body.Orientation;
             _candidates.Clear();
-            _world.DynamicTree.Query(_candidates, box);
+            if (plan.Shared)
+            {
+                // The leaves the tree would give for this box alone, in the same order: it tests a leaf by its
+                // bounds, and the leaves of a larger box come in the same order as any of them would.
+                for (var j = 0; j < _shared.Count; j++)
+                {
+                    if (!Jitter2.LinearMath.JBoundingBox.Disjoint(_shared[j].WorldBoundingBox, plan.Box))
+                    {
+                        _candidates.Add(_shared[j]);
+                    }
+                }
+            }
+            else
+            {
+                _world.DynamicTree.Query(_candidates, plan.Box);
+            }
+
             for (var j = 0; j < _candidates.Count; j++)
             {
                 if (_candidates[j] is not ColliderShape other || ReferenceEquals(other, shape))
@@ -110,6 +134,7 @@ public sealed partial class PhysicsWorld
         }
 
         _candidates.Clear();
+        _shared.Clear();
         foreach (var (key, pair) in _pairs)
         {
             if (pair.Step != _stepCount)
@@ -126,6 +151,58 @@ public sealed partial class PhysicsWorld
 
         _stalePairs.Clear();
         _movers.Clear();
+    }
+
+    /// <summary>
+    /// Works out each trigger's bounds and whether it can be skipped, and when several triggers near one another
+    /// will ask the tree, asks it once for all of them (the arm of a digger carries four, always moving).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void PlanQueries()
+    {
+        if (_plans.Length < _triggers.Count)
+        {
+            _plans = new TriggerPlan[Math.Max(_triggers.Count, _plans.Length * 2)];
+        }
+
+        var asking = 0;
+        var union = default(Jitter2.LinearMath.JBoundingBox);
+        var areas = 0f;
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            var trigger = _triggers[i];
+            ref var plan = ref _plans[i];
+            plan.Shared = false;
+            if (trigger.Home is null)
+            {
+                continue;
+            }
+
+            var body = trigger.Home.Jitter;
+            trigger.Shape!.CalculateBoundingBox(body.Orientation, body.Position, out plan.Box);
+            plan.Resting = trigger.Home.LastActiveStep < _stepCount;
+            plan.MoverNear = !plan.Resting || trigger.TriggerPairs != 0 || AnyMoverWithin(plan.Box);
+            if (plan.MoverNear)
+            {
+                plan.Shared = true;
+                union = asking == 0 ? plan.Box : Jitter2.LinearMath.JBoundingBox.CreateMerged(union, plan.Box);
+                areas += plan.Box.GetSurfaceArea();
+                asking++;
+            }
+        }
+
+        // Far apart, one box around them all would hold far more than each of theirs.
+        if (asking >= 2 && union.GetSurfaceArea() <= 1.5f * areas)
+        {
+            _shared.Clear();
+            _world.DynamicTree.Query(_shared, union);
+            return;
+        }
+
+        for (var i = 0; i < _triggers.Count; i++)
+        {
+            _plans[i].Shared = false;
+        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
@@ -291,5 +368,17 @@ public sealed partial class PhysicsWorld
         };
         SendSide(e.A, e.B, hook);
         SendSide(e.B, e.A, hook);
+    }
+
+    private struct TriggerPlan
+    {
+        public Jitter2.LinearMath.JBoundingBox Box;
+        public bool Resting;
+
+        // A moved shape reaches its bounds, or it is awake or already has a pair: it must ask the tree.
+        public bool MoverNear;
+
+        // Its candidates are taken from the one shared query.
+        public bool Shared;
     }
 }

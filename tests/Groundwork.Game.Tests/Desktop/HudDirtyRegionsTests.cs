@@ -176,6 +176,58 @@ public sealed class HudDirtyRegionsTests
         Assert.Contains(new PixelRect(1088, 0, 64, 64), regions.Composite.ToArray());
     }
 
+    // One element over a strip of four 8-px tiles by two; the layer is read back over all of it, and one byte
+    // of one texel holds something. Rows come bottom-up, as the texture stores them.
+    public static TheoryData<int, int, int, PixelRect> OneFilledTexel => new()
+    {
+        { 9, 2, 3, new PixelRect(8, 0, 8, 8) },
+        { 9, 13, 3, new PixelRect(8, 8, 8, 8) },
+        { 31, 15, 0, new PixelRect(24, 8, 8, 8) },
+        // Colour without coverage still adds light to the frame.
+        { 0, 0, 1, new PixelRect(0, 0, 8, 8) },
+    };
+
+    [Theory]
+    [MemberData(nameof(OneFilledTexel))]
+    public void TilesReadBackEmpty_AreLeftOutOfTheComposite(int x, int y, int channel, PixelRect expected)
+    {
+        var regions = new DirtyRegions(8);
+        var strip = new RectF(0, 0, 32, 16);
+        var frame = new List<Item> { new(new object(), 1, strip), new(new object(), 1, new RectF(100, 100, 8, 8)) };
+        Run(regions, frame, Width, Height);
+        var texels = new byte[32 * 16 * 4];
+        texels[(((16 - 1 - y) * 32) + x) * 4 + channel] = 7;
+
+        regions.Filled(new PixelRect(0, 0, 32, 16), texels);
+        regions.Recomposite();
+
+        // The tile never read back is composited as before.
+        Assert.Equal(Sorted([expected, new PixelRect(96, 96, 16, 16)]), Sorted(regions.Composite.ToArray()));
+        Run(regions, frame, Width, Height);
+        Assert.Equal(Sorted([expected, new PixelRect(96, 96, 16, 16)]), Sorted(regions.Composite.ToArray()));
+    }
+
+    [Fact]
+    public void ATileReadBackEmpty_ComesBackOnceItHoldsSomething_OrTheWindowIsResized()
+    {
+        var regions = new DirtyRegions(8);
+        var frame = new List<Item> { new(new object(), 1, new RectF(0, 0, 16, 8)) };
+        Run(regions, frame, Width, Height);
+        regions.Filled(new PixelRect(0, 0, 16, 8), new byte[16 * 8 * 4]);
+        regions.Recomposite();
+        Assert.True(regions.Composite.IsEmpty);
+
+        var texels = new byte[16 * 8 * 4];
+        texels[(4 * 16 + 12) * 4 + 3] = 255;
+        regions.Filled(new PixelRect(0, 0, 16, 8), texels);
+        regions.Recomposite();
+        Assert.Equal([new PixelRect(8, 0, 8, 8)], regions.Composite.ToArray());
+
+        regions.Filled(new PixelRect(0, 0, 16, 8), new byte[16 * 8 * 4]);
+        Run(regions, frame, 1920, 1080);
+        Assert.Equal([new PixelRect(0, 0, 16, 8)], regions.Composite.ToArray());
+    }
+
     [Fact]
     public void SteadyFrames_AllocateNothing()
     {

@@ -229,4 +229,38 @@ public sealed class TriggerTests
         Assert.Equal((1, 1), (r.VolumeEvents.Enters, r.VolumeEvents.Stays));
         Assert.Equal((1, 1), (r.MoverEvents.Enters, r.MoverEvents.Stays));
     }
+
+    /// <summary>
+    /// Volumes riding side by side on one kinematic carrier (the tree is asked about them together, as about the
+    /// arm of a digger): lowered onto a row of posts, each reports the one post under it and no other.
+    /// </summary>
+    [Theory]
+    [InlineData(1.5f)] // close together: one query for all
+    [InlineData(40f)] // far apart: each asks on its own
+    public void VolumesMovingTogether_EachReportOnlyTheirOwnOverlaps(float spacing)
+    {
+        var s = new PhysicsScene();
+        var carrier = s.Box("carrier", new Vector3(0f, 5f, 0f), new Vector3(0.1f, 0.1f, 0.1f), mass: 1f, kinematic: true);
+        var volumes = new List<EventRecorder>();
+        var posts = new List<SceneObject>();
+        for (var k = 0; k < 4; k++)
+        {
+            var x = k * spacing;
+            volumes.Add(s.Box("volume" + k, new Vector3(x, 5f, 0f), Vector3.One, trigger: true, parent: carrier).AddComponent<EventRecorder>());
+            posts.Add(s.Box("post" + k, new Vector3(x, 0f, 0f), new Vector3(0.5f, 0.5f, 0.5f)));
+        }
+
+        for (var y = 5f; y >= 0f; y -= 0.5f)
+        {
+            carrier.Transform.Position = new Vector3(0f, y, 0f);
+            s.Steps(1);
+        }
+
+        s.Steps(3);
+        for (var k = 0; k < 4; k++)
+        {
+            Assert.Equal((1, 0), (volumes[k].Enters, volumes[k].Exits));
+            Assert.Same(posts[k], volumes[k].LastOther?.SceneObject);
+        }
+    }
 }
