@@ -141,6 +141,7 @@ internal sealed class PhysicsBody
     public Quaternion Orientation => Jitter.Orientation.ToNumerics();
 
     /// <summary>The pose that the transform asks for: its world position moved to the centre of mass, and its rotation.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void TargetPose(out Vector3 position, out Quaternion rotation)
     {
         var t = Owner.Transform;
@@ -149,6 +150,7 @@ internal sealed class PhysicsBody
     }
 
     /// <summary>Moves the Jitter body to the transform at once (no push).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Teleport()
     {
         TargetPose(out var position, out var rotation);

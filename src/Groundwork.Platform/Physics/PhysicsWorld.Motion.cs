@@ -199,6 +199,7 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void SweepKinematic(PhysicsBody body, float dt)
     {
         body.TargetPose(out var position, out var rotation);
