@@ -9,11 +9,12 @@ public sealed class DesktopNetwork : INetwork
     private static int _warmed;
 
     /// <summary>
-    /// Reads the interfaces once on a worker, the first time a network is made in the process: the first read
-    /// loads and prepares the networking code (some 30 ms, against 2 ms for a later read), and the game's first
-    /// question comes at the end of a level, on the game's own thread. Every answer is still read when asked.
+    /// Reads the interfaces once on a worker, once per process: the first read loads and prepares the networking
+    /// code (some 6 ms in a headless run, against 1–2 ms for a later read), and the game's first question comes at
+    /// the end of a level, on the game's own thread. Every answer is still read when asked. Left to the headless
+    /// run: a window starting up has its workers busy with its own first frame.
     /// </summary>
-    public DesktopNetwork()
+    public static void WarmSoon()
     {
         if (Interlocked.Exchange(ref _warmed, 1) == 0)
         {

@@ -40,6 +40,7 @@ public static class EarlyContent
             var ahead = PrepareLevelScene(loader);
             var opened = SceneCatalog.Open(loader);
             opened.Ahead = ahead;
+            DesktopNetwork.WarmSoon();
             return opened;
         });
         Interlocked.CompareExchange(ref _started, new Started(root, catalog), null);
