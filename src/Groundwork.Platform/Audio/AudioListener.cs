@@ -4,7 +4,8 @@ namespace Groundwork.Platform.Audio;
 /// <remarks>Sound ignores the time scale: a paused game still sounds.</remarks>
 public sealed class AudioListener
 {
-    private readonly List<SoundCommand> _commands = [];
+    // Cleared every frame: the precompiled row list, not the framework's list over this value type.
+    private readonly Core.RowList<SoundCommand> _commands = new();
     private readonly List<SoundSource> _live = [];
     private float _volume = 1f;
 
