@@ -60,9 +60,12 @@ public sealed class GameHost : IDisposable
     /// <summary>Where content faults found during play are printed (standard error unless a caller sets it).</summary>
     public TextWriter Error { get; set; } = Console.Error;
 
-    /// <summary>Builds the game on the paths of <paramref name="dataDir"/> (or the XDG defaults).</summary>
+    /// <summary>
+    /// Builds the game on the paths of <paramref name="dataDir"/> (or the XDG defaults). With
+    /// <paramref name="preferencesInMemory"/> the game's preferences live only as long as the host.
+    /// </summary>
     /// <exception cref="GameStartException">Another copy of the game is running on the same data folder.</exception>
-    public static GameHost Create(string? dataDir, bool logToStandardOutput, IInputSource? input)
+    public static GameHost Create(string? dataDir, bool logToStandardOutput, IInputSource? input, bool preferencesInMemory = false)
     {
         var paths = AppPaths.Resolve(dataDir);
         var log = new EngineLog { ToStandardOutput = logToStandardOutput };
@@ -70,7 +73,7 @@ public sealed class GameHost : IDisposable
         var folderLock = DataFolderLock.Acquire(paths.ConfigDir, log.Write);
         log.OpenFile(paths.Log);
         log.Write(StartLine());
-        var prefs = PreferenceStore.Open(paths.Preferences, log, new PlayerNotices());
+        var prefs = preferencesInMemory ? PreferenceStore.InMemory(log) : PreferenceStore.Open(paths.Preferences, log, new PlayerNotices());
         var settings = DesktopSettings.Load(paths.DesktopSettings, log);
         Groundwork.Game.State.PlayerAids.TipControl = settings.TipControl;
         Groundwork.Game.State.PlayerAids.SetParkingSensor(settings.ParkingSensor);

@@ -17,32 +17,26 @@ public static class SimulationCommand
 
     /// <summary>
     /// Builds the game headless on level <paramref name="level"/> and hands it to the driver. Without
-    /// <paramref name="dataDir"/> the run keeps its store in a throw-away folder, so a simulation never
-    /// touches the player's coins and progress. After the driver's outcome a line "play 0.183 s wall" gives the
-    /// wall-clock time from the level's load to its outcome, the play itself without the process around it.
+    /// <paramref name="dataDir"/> the run keeps its preferences in memory and its other files in a throw-away
+    /// folder, so a simulation never touches the player's coins and progress. After the driver's outcome a line
+    /// "play 0.183 s wall" gives the wall-clock time from the level's load to its outcome, the play itself
+    /// without the process around it.
     /// </summary>
     public static int Run(int level, int vehicle, string? dataDir, bool log, TextWriter output, TextWriter? error = null, bool keyboard = false)
     {
         Groundwork.Platform.Physics.PhysicsWarmup.Start();
-        var scratch = dataDir is null ? Directory.CreateTempSubdirectory("groundwork-simulate-") : null;
-        try
+        using var game = new HeadlessGame(dataDir, log);
+        var host = game.Host;
+        var start = Stopwatch.GetTimestamp();
+        if (host.LoadStartScene(level, null) is { } problem)
         {
-            using var host = GameHost.Create(dataDir ?? scratch!.FullName, log, new ScriptedInput());
-            var start = Stopwatch.GetTimestamp();
-            if (host.LoadStartScene(level, null) is { } problem)
-            {
-                (error ?? Console.Error).WriteLine("groundwork: " + problem);
-                return 1;
-            }
+            (error ?? Console.Error).WriteLine("groundwork: " + problem);
+            return 1;
+        }
 
-            var exit = Driver(vehicle, keyboard).Run(host.Runtime, level, output);
-            output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{PlayLine} {Stopwatch.GetElapsedTime(start).TotalSeconds:0.000} s wall"));
-            return exit;
-        }
-        finally
-        {
-            scratch?.Delete(recursive: true);
-        }
+        var exit = Driver(vehicle, keyboard).Run(host.Runtime, level, output);
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{PlayLine} {Stopwatch.GetElapsedTime(start).TotalSeconds:0.000} s wall"));
+        return exit;
     }
 
     /// <summary>
@@ -102,30 +96,54 @@ public static class SimulationCommand
 
     private static LevelList? ReadLevelList(string? dataDir, bool log)
     {
-        var scratch = dataDir is null ? Directory.CreateTempSubdirectory("groundwork-simulate-") : null;
-        try
-        {
-            using var host = GameHost.Create(dataDir ?? scratch!.FullName, log, new ScriptedInput());
-            return host.LoadStartScene(0, null) is null ? host.Runtime.Scenes.Active?.FindComponent<LevelList>() : null;
-        }
-        finally
-        {
-            scratch?.Delete(recursive: true);
-        }
+        using var game = new HeadlessGame(dataDir, log);
+        var host = game.Host;
+        return host.LoadStartScene(0, null) is null ? host.Runtime.Scenes.Active?.FindComponent<LevelList>() : null;
     }
 
     private static SimulationResult PlayOne(int level, int vehicle, string? dataDir, bool log, bool keyboard, out string? problem)
     {
-        var scratch = dataDir is null ? Directory.CreateTempSubdirectory("groundwork-simulate-") : null;
-        try
+        using var game = new HeadlessGame(dataDir, log);
+        var host = game.Host;
+        problem = host.LoadStartScene(level, null);
+        return problem is null ? LevelSimulation.Play(host.Runtime, vehicle, keyboard: keyboard) : default;
+    }
+
+    /// <summary>
+    /// A headless game on <c>dataDir</c>, or, without one, with its preferences in memory (nothing reads them
+    /// back after the run, and writing them cost a millisecond a save) and its log and lock in a throw-away
+    /// folder that goes with it.
+    /// </summary>
+    internal sealed class HeadlessGame : IDisposable
+    {
+        private readonly DirectoryInfo? _scratch;
+
+        public HeadlessGame(string? dataDir, bool log)
         {
-            using var host = GameHost.Create(dataDir ?? scratch!.FullName, log, new ScriptedInput());
-            problem = host.LoadStartScene(level, null);
-            return problem is null ? LevelSimulation.Play(host.Runtime, vehicle, keyboard: keyboard) : default;
+            _scratch = dataDir is null ? Directory.CreateTempSubdirectory("groundwork-simulate-") : null;
+            try
+            {
+                Host = GameHost.Create(dataDir ?? _scratch!.FullName, log, new ScriptedInput(), preferencesInMemory: dataDir is null);
+            }
+            catch
+            {
+                _scratch?.Delete(recursive: true);
+                throw;
+            }
         }
-        finally
+
+        public GameHost Host { get; }
+
+        public void Dispose()
         {
-            scratch?.Delete(recursive: true);
+            try
+            {
+                Host.Dispose();
+            }
+            finally
+            {
+                _scratch?.Delete(recursive: true);
+            }
         }
     }
 }
