@@ -21,7 +21,7 @@ public sealed class HoldBadge : Behaviour
     protected override void OnEnable() => Show(HoldGuide.HoldState.Far, force: true);
 
     /// <inheritdoc/>
-    protected override void OnUpdate() => Show(HoldGuide.Current(Time.FrameCount), force: false);
+    protected override void OnUpdate() => Show(HoldGuide.Current(Runtime), force: false);
 
     private void Show(HoldGuide.HoldState state, bool force)
     {

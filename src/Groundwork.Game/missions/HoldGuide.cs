@@ -20,7 +20,11 @@ public sealed class HoldGuide : Behaviour
 
     public Color InsideColor = new(0.3f, 1f, 0.45f);
 
+    // The nearest target is kept for the one runtime it was measured in: each runtime counts its frames from
+    // zero, and a game shut down without unloading its scene (a headless run of one level after another, each
+    // in a game of its own) would otherwise hand its last target to the next game's badge.
     private static HoldGuide? _nearest;
+    private static Runtime? _nearestIn;
     private static long _nearestFrame = -1;
 
     private readonly List<MeshRenderer> _looks = [];
@@ -39,9 +43,9 @@ public sealed class HoldGuide : Behaviour
         Inside,
     }
 
-    /// <summary>The state against the target nearest the driven vehicle this frame (Far when none is near).</summary>
-    public static HoldState Current(long frame) =>
-        _nearest is { } n && _nearestFrame >= frame - 1 && n.SceneObject.ActiveInHierarchy ? n._shown : HoldState.Far;
+    /// <summary>The state against the target nearest the driven vehicle this frame in <paramref name="runtime"/> (Far when none is near).</summary>
+    public static HoldState Current(Runtime runtime) =>
+        _nearest is { } n && IsCurrent(runtime) && n.SceneObject.ActiveInHierarchy ? n._shown : HoldState.Far;
 
     /// <summary>This target's state now.</summary>
     public HoldState State => _shown;
@@ -97,12 +101,13 @@ public sealed class HoldGuide : Behaviour
     protected override void OnUpdate()
     {
         var state = Measure();
-        var frame = Time.FrameCount;
-        if (state != HoldState.Far && (_nearest is null || _nearestFrame < frame - 1 || !_nearest.SceneObject.ActiveInHierarchy
+        var runtime = Runtime;
+        if (state != HoldState.Far && (_nearest is null || !IsCurrent(runtime) || !_nearest.SceneObject.ActiveInHierarchy
             || ReferenceEquals(_nearest, this) || _distance < _nearest._distance))
         {
             _nearest = this;
-            _nearestFrame = frame;
+            _nearestIn = runtime;
+            _nearestFrame = runtime.Time.FrameCount;
         }
 
         Show(state);
@@ -115,8 +120,12 @@ public sealed class HoldGuide : Behaviour
         if (ReferenceEquals(_nearest, this))
         {
             _nearest = null;
+            _nearestIn = null;
         }
     }
+
+    private static bool IsCurrent(Runtime runtime) =>
+        ReferenceEquals(_nearestIn, runtime) && _nearestFrame >= runtime.Time.FrameCount - 1;
 
     private HoldState Measure()
     {

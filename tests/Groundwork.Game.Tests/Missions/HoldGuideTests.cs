@@ -30,6 +30,34 @@ public sealed class HoldGuideTests
     [MemberData(nameof(Stands))]
     public void TheOutlineAndTheBadge_SayWhetherTheWholeVehicleIsInside(string what, Vector3 at, float heading, HoldGuide.HoldState state)
     {
+        var (f, target) = Stand(at, heading);
+
+        var guide = target.GetComponent<HoldGuide>()!;
+        Assert.True(guide.State == state, $"{what}: {guide.State}");
+        var edge = target.Transform.Find("EdgeL")!.SceneObject.GetComponent<MeshRenderer>()!;
+        Assert.True((state == HoldGuide.HoldState.Inside) == (edge.Color.G > 0.9f && edge.Color.R < 0.5f), $"{what}: edge {edge.Color}");
+        var badge = f.Scene.FindPath("/Canvas/DrivingAids/HoldBadge/Text")!;
+        Assert.True(badge.ActiveSelf == state is HoldGuide.HoldState.Inside or HoldGuide.HoldState.Partly, what);
+        if (state == HoldGuide.HoldState.Inside)
+        {
+            Assert.Equal("HOLD", badge.GetComponent<TextLabel>()!.Text);
+        }
+    }
+
+    [Fact]
+    public void AGameLeftWithoutUnloading_DoesNotLendItsTargetToTheNextGamesBadge()
+    {
+        // The first game ends with its truck squarely in and is simply dropped, as a headless run of one level
+        // after another drops each game; the next game counts its frames from zero again.
+        Stand(Vector3.Zero, 0f);
+        var (next, _) = Stand(new Vector3(0f, 0f, 60f), 0f);
+
+        Assert.False(next.Scene.FindPath("/Canvas/DrivingAids/HoldBadge/Text")!.ActiveSelf);
+    }
+
+    /// <summary>A game with a target at the origin and a truck standing at <paramref name="at"/>, three frames on.</summary>
+    private static (MachineFixture Game, SceneObject Target) Stand(Vector3 at, float heading)
+    {
         var f = new MachineFixture();
         GameController._instance = null;
         var target = f.Instantiate("prefabs/world/target.json");
@@ -42,16 +70,6 @@ public sealed class HoldGuideTests
         truck.Transform.Position = at;
         truck.Transform.LocalRotation = EulerMath.FromEuler(new Vector3(0f, heading, 0f));
         f.Frames(3, Dt);
-
-        var guide = target.GetComponent<HoldGuide>()!;
-        Assert.True(guide.State == state, $"{what}: {guide.State}");
-        var edge = target.Transform.Find("EdgeL")!.SceneObject.GetComponent<MeshRenderer>()!;
-        Assert.True((state == HoldGuide.HoldState.Inside) == (edge.Color.G > 0.9f && edge.Color.R < 0.5f), $"{what}: edge {edge.Color}");
-        var badge = f.Scene.FindPath("/Canvas/DrivingAids/HoldBadge/Text")!;
-        Assert.True(badge.ActiveSelf == state is HoldGuide.HoldState.Inside or HoldGuide.HoldState.Partly, what);
-        if (state == HoldGuide.HoldState.Inside)
-        {
-            Assert.Equal("HOLD", badge.GetComponent<TextLabel>()!.Text);
-        }
+        return (f, target);
     }
 }
