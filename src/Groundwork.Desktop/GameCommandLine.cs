@@ -28,7 +28,7 @@ public static class GameCommandLine
 
         try
         {
-            return PlainSimulation(args) is { } level ? RunPlainSimulation(level, output, error) : ParseAndRun(args, output, error);
+            return ParseAndRun(args, output, error);
         }
         finally
         {
@@ -41,37 +41,6 @@ public static class GameCommandLine
     // can be read meanwhile; any other form is simply read after the parse, and the parse decides what runs.
     private static bool SimulatesOneLevel(string[] args) =>
         args.Length >= 3 && args[0] == "simulate" && Array.IndexOf(args, "--all") < 0 && Array.IndexOf(args, "--level") >= 0;
-
-    // The parser's first use in a process costs some 20 ms of a headless run that lasts a few hundred: the plain
-    // "simulate --level N" with N in digits, which the parser reads one way only, is read here instead. Anything
-    // else, even a sign, a spare option or a repeat, goes to the parser, which alone decides its meaning and errors.
-    internal static int? PlainSimulation(string[] args)
-    {
-        if (args.Length != 3 || args[0] != "simulate" || args[1] != "--level" || args[2].Length is 0 or > 9)
-        {
-            return null;
-        }
-
-        foreach (var c in args[2])
-        {
-            if (c is < '0' or > '9')
-            {
-                return null;
-            }
-        }
-
-        return int.Parse(args[2], NumberStyles.None, CultureInfo.InvariantCulture);
-    }
-
-    // What the simulate command's action does with these options, under the same guard as a parsed run.
-    private static int RunPlainSimulation(int level, TextWriter output, TextWriter error)
-    {
-        return OneLineOnFault(
-            () => NoSuchLevel(level) is { } noSuchLevel
-                ? Refuse(noSuchLevel, UsageError, error)
-                : Guarded(() => SimulationCommand.Run(level, 0, null, false, output, error, false), error),
-            error);
-    }
 
     private static int ParseAndRun(string[] args, TextWriter output, TextWriter error)
     {
@@ -87,14 +56,9 @@ public static class GameCommandLine
             return UsageError;
         }
 
-        return OneLineOnFault(() => result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false }), error);
-    }
-
-    private static int OneLineOnFault(Func<int> run, TextWriter error)
-    {
         try
         {
-            return run();
+            return result.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
         }
         catch (Exception ex)
         {

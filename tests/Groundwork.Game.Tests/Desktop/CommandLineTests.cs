@@ -103,38 +103,6 @@ public sealed class CommandLineTests
         Assert.DoesNotContain(" at ", error.Replace("at least", "", StringComparison.Ordinal), StringComparison.Ordinal);
     }
 
-    // The shortcut past the parser must take only command lines the parser reads as a plain simulate of that
-    // level with every other option at its default, and leave the rest (signs, spare options, forms) to it.
-    [Theory]
-    [InlineData(22, "simulate", "--level", "22")]
-    [InlineData(7, "simulate", "--level", "007")]
-    [InlineData(999999999, "simulate", "--level", "999999999")]
-    [InlineData(null, "simulate", "--level", "+1")]
-    [InlineData(null, "simulate", "--level", "1 ")]
-    [InlineData(null, "simulate", "--level", "")]
-    [InlineData(null, "simulate", "--level", "9999999999")]
-    [InlineData(null, "simulate", "--level=1")]
-    [InlineData(null, "simulate", "--level", "1", "--log")]
-    [InlineData(null, "simulate", "--all", "1")]
-    [InlineData(null, "--level", "1", "simulate")]
-    [InlineData(null, "simulate", "--level", "\u0661")]
-    public void PlainSimulation_IsTakenOnlyWhereTheParserReadsTheSame(int? expected, params string[] args)
-    {
-        Assert.Equal(expected, GameCommandLine.PlainSimulation(args));
-        if (expected is { } level)
-        {
-            var result = GameCommandLine.Build(out _).Parse(args);
-            Assert.Empty(result.Errors);
-            Assert.Equal("simulate", result.CommandResult.Command.Name);
-            Assert.Equal(level, result.GetValue<int?>("--level"));
-            Assert.Equal(0, result.GetValue<int>("--vehicle"));
-            Assert.Equal("analog", result.GetValue<string>("--driver"));
-            Assert.False(result.GetValue<bool>("--all"));
-            Assert.False(result.GetValue<bool>("--log"));
-            Assert.Null(result.GetValue<string?>("--data-dir"));
-        }
-    }
-
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, false)]
