@@ -11,21 +11,13 @@ public sealed class BoxCollider : Collider
     public Vector3 Center
     {
         get => _center;
-        set
-        {
-            _center = value;
-            Reshaped();
-        }
+        set => Reshape(ref _center, value);
     }
 
     public Vector3 Size
     {
         get => _size;
-        set
-        {
-            _size = value;
-            Reshaped();
-        }
+        set => Reshape(ref _size, value);
     }
 
     internal override ShapeDesc Describe() => new(ShapeKind.Box, Center, Vector3.Abs(Size) * 0.5f, 0, IsTrigger);

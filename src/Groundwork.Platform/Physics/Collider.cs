@@ -19,11 +19,7 @@ public abstract class Collider : Behaviour
     public bool IsTrigger
     {
         get => _isTrigger;
-        set
-        {
-            _isTrigger = value;
-            Reshaped();
-        }
+        set => Reshape(ref _isTrigger, value);
     }
 
     /// <summary>The body this collider moves with, or null when it is static or out of the simulation.</summary>
@@ -73,10 +69,14 @@ public abstract class Collider : Behaviour
     internal abstract bool Matches(in ShapeDesc desc);
 
     /// <summary>
-    /// Called by every setter of a field that shapes the collider: the world compares the fields with its shape at
+    /// Sets a field that shapes the collider: the world compares the fields with its shape at
     /// its next step instead of comparing every collider on every step.
     /// </summary>
-    protected void Reshaped() => World?.OnReshaped(this);
+    protected void Reshape<T>(ref T field, T value)
+    {
+        field = value;
+        World?.OnReshaped(this);
+    }
 
     protected internal override void OnEnable() => Runtime.Physics.Register(this);
 
