@@ -3,6 +3,7 @@ using System.Globalization;
 using Groundwork.Game.Level;
 using Groundwork.Game.Simulation;
 using Groundwork.Platform.Input;
+using Groundwork.Platform.Physics;
 
 namespace Groundwork.Desktop.Hosting;
 
@@ -24,7 +25,7 @@ public static class SimulationCommand
     /// </summary>
     public static int Run(int level, int vehicle, string? dataDir, bool log, TextWriter output, TextWriter? error = null, bool keyboard = false)
     {
-        Groundwork.Platform.Physics.PhysicsWarmup.Start();
+        PhysicsWarmup.Start();
         using var game = new HeadlessGame(dataDir, log);
         var host = game.Host;
         var start = Stopwatch.GetTimestamp();

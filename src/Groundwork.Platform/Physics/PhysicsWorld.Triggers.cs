@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
+using Jitter2.LinearMath;
 
 namespace Groundwork.Platform.Physics;
 
@@ -76,7 +77,7 @@ public sealed partial class PhysicsWorld
                 // bounds, and the leaves of a larger box come in the same order as any of them would.
                 for (var j = 0; j < _shared.Count; j++)
                 {
-                    if (!Jitter2.LinearMath.JBoundingBox.Disjoint(_shared[j].WorldBoundingBox, plan.Box))
+                    if (!JBoundingBox.Disjoint(_shared[j].WorldBoundingBox, plan.Box))
                     {
                         _candidates.Add(_shared[j]);
                     }
@@ -166,7 +167,7 @@ public sealed partial class PhysicsWorld
         }
 
         var asking = 0;
-        var union = default(Jitter2.LinearMath.JBoundingBox);
+        var union = default(JBoundingBox);
         var areas = 0f;
         for (var i = 0; i < _triggers.Count; i++)
         {
@@ -185,7 +186,7 @@ public sealed partial class PhysicsWorld
             if (plan.MoverNear)
             {
                 plan.Shared = true;
-                union = asking == 0 ? plan.Box : Jitter2.LinearMath.JBoundingBox.CreateMerged(union, plan.Box);
+                union = asking == 0 ? plan.Box : JBoundingBox.CreateMerged(union, plan.Box);
                 areas += plan.Box.GetSurfaceArea();
                 asking++;
             }
@@ -266,11 +267,11 @@ public sealed partial class PhysicsWorld
 
     // As the tree's query tests a leaf: the shape's bounds in the tree against the box asked about.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    private bool AnyMoverWithin(in Jitter2.LinearMath.JBoundingBox box)
+    private bool AnyMoverWithin(in JBoundingBox box)
     {
         for (var i = 0; i < _movers.Count; i++)
         {
-            if (!Jitter2.LinearMath.JBoundingBox.Disjoint(_movers[i].WorldBoundingBox, box))
+            if (!JBoundingBox.Disjoint(_movers[i].WorldBoundingBox, box))
             {
                 return true;
             }
@@ -372,7 +373,7 @@ public sealed partial class PhysicsWorld
 
     private struct TriggerPlan
     {
-        public Jitter2.LinearMath.JBoundingBox Box;
+        public JBoundingBox Box;
         public bool Resting;
 
         // A moved shape reaches its bounds, or it is awake or already has a pair: it must ask the tree.
