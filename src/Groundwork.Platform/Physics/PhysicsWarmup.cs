@@ -10,6 +10,8 @@ namespace Groundwork.Platform.Physics;
 /// Compiling touches no state of any world, so what is played stays exactly the same.
 /// </summary>
 /// <remarks>
+/// The screen layout's placement, run on every frame to find what the pointer is over, is compiled here as well,
+/// for the same reason as the step's own methods below.
 /// Our own methods that run on every step (or many times in one: support maps, wheel forces) are marked for full
 /// optimisation, so they too are compiled here rather than taken precompiled: the precompiled code calls out for
 /// the vector, quaternion and list operations that optimised code inlines, which made a short run's physics
@@ -35,6 +37,28 @@ public static class PhysicsWarmup
     {
         Prepare(typeof(Jitter2.World).Assembly);
         Prepare(typeof(PhysicsWorld).Assembly, typeof(PhysicsWorld).Namespace);
+        PrepareType(typeof(Ui.CanvasSystem));
+    }
+
+    // Only the methods marked for full optimisation: the rest of such a type runs precompiled as it is.
+    private static void PrepareType(Type type)
+    {
+        const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        foreach (var method in type.GetMethods(all))
+        {
+            if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null || (method.MethodImplementationFlags & MethodImplAttributes.AggressiveOptimization) == 0)
+            {
+                continue;
+            }
+
+            try
+            {
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            }
+            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException)
+            {
+            }
+        }
     }
 
     private static void Prepare(Assembly assembly, string? onlyNamespace = null)
