@@ -11,6 +11,9 @@ namespace Groundwork.Desktop.Hud;
 /// element would have put there is lost anyway. The menu's glow pulses behind a pulsing opaque button: drawn
 /// whole it blends most of its pixels only for the button to cover them. Leaving them out is exact: scissor
 /// passes keep every other pixel's coverage as it was.
+/// <para>Plain shapes are drawn on the atlas' white patch, so each of their pixels is its vertex colour times a
+/// bilinear sample of one. An element of plain shapes only is drawn with a shader that leaves the sample out:
+/// the same pixels, for about half of what a large live shape costs under software GL.</para>
 /// </remarks>
 public sealed partial class HudRenderer
 {
@@ -22,7 +25,19 @@ public sealed partial class HudRenderer
     private const float CrossCos = 0.8660254f;
     private const float CrossSin = 0.5f;
 
+    private const string FlatFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
+
     private readonly List<PixelRect> _passes = new(8);
+    private Shader _flat;
+    private bool _flatTried;
     private PixelRect[] _wide = new PixelRect[16];
     private PixelRect[] _tall = new PixelRect[16];
 
@@ -55,19 +70,85 @@ public sealed partial class HudRenderer
             }
 
             var e = elements[_drawn[k]];
+            var flat = PlainShapesOnly(e.Object) && Flat();
+            if (flat)
+            {
+                Raylib.BeginShaderMode(_flat);
+            }
+
             if (!anyCover || !HiddenBehind(k, out covers[0], out covers[1]))
             {
                 DrawElement(e, canvasScale);
-                continue;
+            }
+            else
+            {
+                Uncovered.Split(_dirty.BoundsOf(k), covers, _passes);
+                for (var p = 0; p < _passes.Count; p++)
+                {
+                    var saved = _clip.Push(_passes[p]);
+                    DrawElement(e, canvasScale);
+                    _clip.Pop(saved);
+                }
             }
 
-            Uncovered.Split(_dirty.BoundsOf(k), covers, _passes);
-            for (var p = 0; p < _passes.Count; p++)
+            if (flat)
             {
-                var saved = _clip.Push(_passes[p]);
-                DrawElement(e, canvasScale);
-                _clip.Pop(saved);
+                Raylib.EndShaderMode();
             }
+        }
+    }
+
+    // True when everything the object draws is a plain shape: images without a sprite (rounded rects, plain or
+    // radial fills) and sliders, no text. Sprites and glyphs may draw text from the atlas.
+    internal static bool PlainShapesOnly(SceneObject obj)
+    {
+        var components = obj.Components;
+        var draws = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case UiImage { Enabled: true } image:
+                    if (!string.IsNullOrEmpty(image.OverrideSprite?.Name))
+                    {
+                        return false;
+                    }
+
+                    draws = true;
+                    break;
+                case Slider { Enabled: true }:
+                    draws = true;
+                    break;
+                case TextLabel { Enabled: true }:
+                    return false;
+            }
+        }
+
+        return draws;
+    }
+
+    // The sample-free shader, made on first use; none when the driver refuses it (the usual one is used then).
+    private bool Flat()
+    {
+        if (!_flatTried)
+        {
+            _flatTried = true;
+            _flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
+            if (_flat.Id == Rlgl.GetShaderIdDefault())
+            {
+                _flat = default;
+            }
+        }
+
+        return _flat.Id != 0;
+    }
+
+    private void DisposeLive()
+    {
+        if (_flat.Id != 0)
+        {
+            Raylib.UnloadShader(_flat);
+            _flat = default;
         }
     }
 

@@ -130,6 +130,7 @@ public sealed partial class HudRenderer : IDisposable
     public void Dispose()
     {
         _layer.Dispose();
+        DisposeLive();
         _fonts.Dispose();
     }
 }

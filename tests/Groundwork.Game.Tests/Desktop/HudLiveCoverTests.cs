@@ -8,7 +8,8 @@ namespace Groundwork.Game.Tests.Desktop;
 
 /// <summary>
 /// Live elements leave out what a later opaque element paints over: the cover must lie wholly inside what that
-/// element paints, or pixels of the earlier one go missing, and the passes around it must hold every other pixel once.
+/// element paints, or pixels of the earlier one go missing, and the passes around it must hold every other pixel
+/// once. Elements of plain shapes only are drawn without the atlas sample.
 /// </summary>
 public sealed class HudLiveCoverTests
 {
@@ -115,6 +116,32 @@ public sealed class HudLiveCoverTests
         NotOpaque[change](obj);
 
         Assert.False(HudRenderer.Cover(obj, new RaylibRect(100, 100, 200, 100), 1f, out _, out _));
+    }
+
+    // The sample-free shader would draw atlas text and sprites as solid boxes: only plain shapes may take it.
+    private static readonly Dictionary<string, (Action<SceneObject> Build, bool Plain)> Kinds = new()
+    {
+        ["a plain image"] = (o => o.AddComponent<Image>(), true),
+        ["a plain radial fill"] = (o => (o.AddComponent<Image>().Type, o.GetComponent<Image>()!.FillAmount) = (ImageType.Filled, 0.3f), true),
+        ["a slider"] = (o => o.AddComponent<Slider>(), true),
+        ["a plain image and a switched-off label"] = (o => { o.AddComponent<Image>(); o.AddComponent<TextLabel>().Enabled = false; }, true),
+        ["an image with a sprite"] = (o => o.AddComponent<Image>().Sprite = Sprite.Named("icon/play"), false),
+        ["a plain image with an override sprite"] = (o => o.AddComponent<Image>().OverrideSprite = Sprite.Named("level/3"), false),
+        ["a plain image and a label"] = (o => { o.AddComponent<Image>(); o.AddComponent<TextLabel>().Text = "PLAY"; }, false),
+        ["nothing that draws"] = (o => o.AddComponent<Button>(), false),
+    };
+
+    public static TheoryData<string> KindNames => [.. Kinds.Keys];
+
+    [Theory]
+    [MemberData(nameof(KindNames))]
+    public void PlainShapesOnly_HoldsForSpriteFreeImagesAndSliders(string kind)
+    {
+        var obj = new SceneObject("Element");
+        var (build, plain) = Kinds[kind];
+        build(obj);
+
+        Assert.Equal(plain, HudRenderer.PlainShapesOnly(obj));
     }
 
     private static SceneObject Opaque(float corner)
