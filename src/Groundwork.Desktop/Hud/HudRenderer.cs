@@ -77,13 +77,7 @@ public sealed partial class HudRenderer : IDisposable
         {
             Repaint(elements, canvas.Scale);
             _layer.Composite(_dirty.Composite);
-            for (var k = 0; k < _drawn.Count; k++)
-            {
-                if (_dirty.IsLive(k))
-                {
-                    DrawElement(elements[_drawn[k]], canvas.Scale);
-                }
-            }
+            DrawLive(elements, canvas.Scale);
         }
         else
         {
