@@ -56,14 +56,19 @@ public sealed partial class GameWindow
         var scene = _preparedScene;
         var dt = _preparedDelta;
         Raylib.BeginDrawing();
+        // The HUD's layer is brought up to date first: what of it hides the world completely is then laid
+        // down before the world, which is not shaded there.
+        var underlay = scene is not null ? _hud.Paint(runtime.Canvas) : null;
+        var painted = Stopwatch.GetTimestamp();
+        var paintedBytes = GC.GetAllocatedBytesForCurrentThread();
         // No flush here: the world's last part goes to the driver with the HUD, one hand-over instead of two
         // (the renderer already flushes the world's earlier parts as it draws them).
-        _renderer.DrawPrepared(dt, width, height);
+        _renderer.DrawPrepared(dt, width, height, underlay);
         var drawn = Stopwatch.GetTimestamp();
         var drawnBytes = GC.GetAllocatedBytesForCurrentThread();
         if (scene is not null)
         {
-            _hud.Draw(runtime.Canvas);
+            _hud.DrawOver(runtime.Canvas);
             FocusRing.Draw(runtime.Canvas);
             _minimap.Draw(scene, runtime.Canvas, _renderer, dt);
         }
@@ -100,12 +105,12 @@ public sealed partial class GameWindow
         var prepareBytes = advancedBytes - _steppedBytes;
         _phases.Add(
             step: _steppedAt - hud,
-            scene: prepare + (drawn - start),
-            hud: hud - drawn,
+            scene: prepare + (drawn - painted),
+            hud: (painted - start) + (hud - drawn),
             present: presented - advanced,
             stepBytes: _steppedBytes - hudBytes,
-            sceneBytes: prepareBytes + (drawnBytes - startBytes),
-            hudBytes: hudBytes - drawnBytes);
+            sceneBytes: prepareBytes + (drawnBytes - paintedBytes),
+            hudBytes: (paintedBytes - startBytes) + (hudBytes - drawnBytes));
         return false;
     }
 
