@@ -31,6 +31,8 @@ public sealed partial class HudRenderer : IDisposable, IFrameUnderlay
     private readonly DirtyRegions _dirty = new(CompositeTile);
     private readonly List<int> _drawn = [];
     private bool _painted;
+    private int _paintedWidth;
+    private int _paintedHeight;
 
     public HudRenderer(FontSet fonts)
     {
@@ -52,10 +54,13 @@ public sealed partial class HudRenderer : IDisposable, IFrameUnderlay
 
     /// <summary>
     /// Lays the canvas out and brings the cached layer up to date, before the world is drawn; returns the parts
-    /// of the layer to draw under the world (null when there are none). <see cref="DrawOver"/> ends the frame's HUD.
+    /// of the layer to draw under the world (null when there are none). <see cref="DrawOver"/> ends the frame's
+    /// HUD; nothing on the canvas may change in between.
     /// </summary>
-    /// <remarks>A repaint here waits for its read-back with only the repaint queued, not the whole world.</remarks>
     public IFrameUnderlay? Paint(CanvasSystem canvas) => Paint(canvas, split: true) && !_dirty.Opaque.IsEmpty ? this : null;
+
+    /// <summary>True when the last <see cref="Paint(CanvasSystem)"/> was for a window of this size and is not drawn yet.</summary>
+    public bool IsPaintedFor(int width, int height) => _painted && _paintedWidth == width && _paintedHeight == height;
 
     // True when the frame has a HUD to draw.
     private bool Paint(CanvasSystem canvas, bool split)
@@ -97,6 +102,8 @@ public sealed partial class HudRenderer : IDisposable, IFrameUnderlay
         }
 
         _painted = true;
+        _paintedWidth = width;
+        _paintedHeight = height;
         return true;
     }
 
