@@ -44,7 +44,7 @@ public static class EarlyContent
             return opened;
         });
         Interlocked.CompareExchange(ref _started, new Started(root, catalog), null);
-        Platform.Physics.PhysicsWarmup.Start();
+        Platform.Physics.PhysicsWarmup.Start(Game.GameAssembly.Assembly);
     }
 
     // A thread of its own rather than the pool's: the pool's first work item in a process waited some 15 ms for

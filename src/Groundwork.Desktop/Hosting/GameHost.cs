@@ -3,6 +3,7 @@ using System.Reflection;
 using Groundwork.Desktop.Ads;
 using Groundwork.Platform.Core;
 using Groundwork.Platform.Input;
+using Groundwork.Platform.Physics;
 using Groundwork.Platform.Services;
 using Groundwork.Platform.Storage;
 
@@ -67,6 +68,8 @@ public sealed class GameHost : IDisposable
     /// <exception cref="GameStartException">Another copy of the game is running on the same data folder.</exception>
     public static GameHost Create(string? dataDir, bool logToStandardOutput, IInputSource? input, bool preferencesInMemory = false)
     {
+        // Before the runtime's physics starts it without the game's own marked methods.
+        PhysicsWarmup.Start(Game.GameAssembly.Assembly);
         var paths = AppPaths.Resolve(dataDir);
         var log = new EngineLog { ToStandardOutput = logToStandardOutput };
         // Taken before the log or the store is touched: a refused copy changes nothing of the running one.

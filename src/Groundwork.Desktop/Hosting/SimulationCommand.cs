@@ -25,7 +25,7 @@ public static class SimulationCommand
     /// </summary>
     public static int Run(int level, int vehicle, string? dataDir, bool log, TextWriter output, TextWriter? error = null, bool keyboard = false)
     {
-        PhysicsWarmup.Start();
+        PhysicsWarmup.Start(Game.GameAssembly.Assembly);
         using var game = new HeadlessGame(dataDir, log);
         var host = game.Host;
         var start = Stopwatch.GetTimestamp();

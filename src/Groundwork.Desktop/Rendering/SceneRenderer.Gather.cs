@@ -165,6 +165,8 @@ public sealed partial class SceneRenderer
                 continue;
             }
 
+            // Translucent meshes too: the open band keeps the cleared depth, not the sky's (see DrawSky).
+            _openSky.Include(model, radius);
             ref readonly var instance = ref pose.Instance;
             if (mesh.Color.A >= 0.999f)
             {

@@ -28,6 +28,7 @@ public sealed partial class SceneRenderer : IDisposable
     private float[][] _batchKeys;
     private int[] _batchCounts;
     private Atmosphere _atmosphere;
+    private OpenSky _openSky;
 
     public SceneRenderer()
     {
@@ -35,6 +36,7 @@ public sealed partial class SceneRenderer : IDisposable
         _shader = new LightingShader();
         _soft = SoftTexture.Create(64);
         _particles = new ParticleSystem(_soft);
+        _skyShader = LoadSkyShader();
         _batches = new Matrix4x4[_meshes.Count][];
         _batchKeys = new float[_meshes.Count][];
         _batchCounts = new int[_meshes.Count];
@@ -78,6 +80,7 @@ public sealed partial class SceneRenderer : IDisposable
         Gather(scene);
         var view = ViewOverride ?? PickView();
         View = view;
+        _openSky.Begin(view, width, height);
         Cull(view, width / (float)Math.Max(height, 1));
         _atmosphere = Atmosphere.Day(ToVector(view.Background), view.Far, view.Gloom);
         AddGround(view, _atmosphere);
@@ -166,72 +169,6 @@ public sealed partial class SceneRenderer : IDisposable
 
         Array.Copy(_translucent, into.Translucent, _translucentCount);
         into.TranslucentCount = _translucentCount;
-    }
-
-    // Drawn after the opaque meshes, just in front of the far plane: the depth test then skips every pixel a
-    // mesh (the ground included) already covers, instead of the meshes shading over a full-screen sky. It
-    // comes before the shadows and the translucent meshes, which blend over it. The horizon sits where the
-    // camera's pitch puts it, so the gradient meets the fogged ground; below it the clear colour is the fog.
-    // The rows the ground covers from edge to edge are cut off by the scissor: the depth test would reject
-    // all of them, but under software GL only at the cost of testing each pixel.
-    private void DrawSky(in ViewInfo view, in Atmosphere atmosphere, int width, int height)
-    {
-        var pitch = MathF.Asin(Math.Clamp(-view.Forward.Y, -1f, 1f));
-        var halfFov = view.FieldOfView * 0.5f * MathF.PI / 180f;
-        var horizon = (height * 0.5f) + (MathF.Tan(pitch) / MathF.Tan(halfFov) * height * 0.5f);
-        if (horizon <= 0)
-        {
-            return;
-        }
-
-        var shown = GroundCover.FirstCoveredRow(view, width, height);
-        if (shown <= 0)
-        {
-            return;
-        }
-
-        var skyHeight = MathF.Min(horizon, height * 4f);
-        var top = WorldSpace.ToColor(atmosphere.SkyTop);
-        var fog = WorldSpace.ToColor(atmosphere.FogColor);
-        Rlgl.DrawRenderBatchActive();
-        var projection = Rlgl.GetMatrixProjection();
-        var modelView = Rlgl.GetMatrixModelview();
-        Rlgl.MatrixMode(MatrixMode.Projection);
-        Rlgl.LoadIdentity();
-        Rlgl.Ortho(0, width, height, 0, 0, 1);
-        Rlgl.MatrixMode(MatrixMode.ModelView);
-        Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.DisableColorBlend();
-        // The quad stays whole, so every pixel it still fills gets the colour it had: only the rows go.
-        var cut = shown < height && shown < horizon;
-        if (cut)
-        {
-            Rlgl.EnableScissorTest();
-            Rlgl.Scissor(0, height - shown, width, shown);
-        }
-
-        Rlgl.Begin(DrawMode.Quads);
-        SkyCorner(0, horizon - skyHeight, top);
-        SkyCorner(0, horizon, fog);
-        SkyCorner(width, horizon, fog);
-        SkyCorner(width, horizon - skyHeight, top);
-        Rlgl.End();
-        Rlgl.DrawRenderBatchActive();
-        if (cut)
-        {
-            Rlgl.DisableScissorTest();
-        }
-
-        Rlgl.EnableColorBlend();
-        Rlgl.SetMatrixProjection(projection);
-        Rlgl.SetMatrixModelView(modelView);
-    }
-
-    private static void SkyCorner(float x, float y, Raylib_cs.Color c)
-    {
-        // In the 0..1 orthographic range, -depth lands at depth in the depth buffer.
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.Vertex3f(x, y, -GroundCover.SkyDepth);
     }
 
     private void AddGround(in ViewInfo view, in Atmosphere atmosphere)
@@ -383,6 +320,7 @@ public sealed partial class SceneRenderer : IDisposable
         Pictures?.Dispose();
         Raylib.UnloadTexture(_soft);
         _shader.Dispose();
+        UnloadSkyShader();
         _meshes.Dispose();
     }
 }

@@ -140,7 +140,8 @@ public sealed class ArmSolver
         }
 
         var pitch = bucketPitch * Rad;
-        var wrist = r.GoalFromPivot - r.TipPoint.Turned(pitch);
+        var (cos, sin) = PitchTurn(bucketPitch);
+        var wrist = r.GoalFromPivot - r.TipPoint.Turned(cos, sin);
         var reach = wrist.Length;
         var cosBend = ((reach * reach) - r.UpperSquared - r.LowerSquared) / r.TwiceUpperLower;
         if (cosBend is < -1.0 - 1e-9 or > 1.0 + 1e-9)
@@ -303,6 +304,24 @@ public sealed class ArmSolver
         return d > 180f ? d - 360f : d <= -180f ? d + 360f : d;
     }
 
+    /// <summary>
+    /// The cosine and sine of a pitch of <paramref name="degrees"/>. A search walks whole degrees and spends most of
+    /// its solves on pitches that miss, so those are kept from the first time: the very numbers a fresh cosine and
+    /// sine of the same radians give.
+    /// </summary>
+    internal static (double Cos, double Sin) PitchTurn(float degrees)
+    {
+        // Zero is left out: a negative zero has a sine of its own sign.
+        if (degrees != 0f && degrees >= -PitchTurns.Offset && degrees <= PitchTurns.Offset && MathF.Truncate(degrees) == degrees)
+        {
+            var i = (int)degrees + PitchTurns.Offset;
+            return (PitchTurns.Cos[i], PitchTurns.Sin[i]);
+        }
+
+        var radians = degrees * Rad;
+        return (Math.Cos(radians), Math.Sin(radians));
+    }
+
     private static bool Within(JointRule rule, float angle) => angle >= rule.SignedLow - 1e-3f && angle <= rule.SignedHigh + 1e-3f;
 
     private static float Degrees(double radians) => Wrap((float)(radians / Rad));
@@ -329,6 +348,25 @@ public sealed class ArmSolver
     private static Vector2 Stick(float horizontal, float vertical) =>
         horizontal != 0f && vertical != 0f ? new Vector2(horizontal * PairedPush, vertical * PairedPush) : new Vector2(horizontal, vertical);
 
+    /// <summary>Cosine and sine of every whole degree of pitch from -360 to 360, each as a solve at that pitch works it out.</summary>
+    private static class PitchTurns
+    {
+        public const int Offset = 360;
+        public const int Count = (2 * Offset) + 1;
+        public static readonly double[] Cos = new double[Count];
+        public static readonly double[] Sin = new double[Count];
+
+        static PitchTurns()
+        {
+            for (var i = 0; i < Count; i++)
+            {
+                var radians = (float)(i - Offset) * Rad;
+                Cos[i] = Math.Cos(radians);
+                Sin[i] = Math.Sin(radians);
+            }
+        }
+    }
+
     /// <summary>A point of the arm's plane: ahead minus i times up, so that a joint's pitch is a multiplication.</summary>
     private readonly record struct Plane2(double Re, double Im)
     {
@@ -338,12 +376,9 @@ public sealed class ArmSolver
 
         public static Plane2 Of(Vector3 local) => new(local.Z, -local.Y);
 
-        public Plane2 Turned(double radians)
-        {
-            var c = Math.Cos(radians);
-            var s = Math.Sin(radians);
-            return new Plane2((Re * c) - (Im * s), (Re * s) + (Im * c));
-        }
+        public Plane2 Turned(double radians) => Turned(Math.Cos(radians), Math.Sin(radians));
+
+        public Plane2 Turned(double c, double s) => new((Re * c) - (Im * s), (Re * s) + (Im * c));
 
         public static Plane2 operator +(Plane2 a, Plane2 b) => new(a.Re + b.Re, a.Im + b.Im);
 

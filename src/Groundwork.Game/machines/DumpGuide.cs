@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Groundwork.Game.Level;
 using Groundwork.Game.Missions;
 using Groundwork.Game.State;
@@ -86,6 +87,7 @@ public sealed class DumpGuide : Behaviour
     }
 
     /// <inheritdoc/>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void OnUpdate()
     {
         var first = ArmJoystick.First;
@@ -145,6 +147,7 @@ public sealed class DumpGuide : Behaviour
     /// <inheritdoc/>
     protected override void OnDisable() => Hide();
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private Collider? FindZone(Vector3 from)
     {
         // Straight down through whatever volumes lie under the bucket (target volumes, pickups) to the first zone;

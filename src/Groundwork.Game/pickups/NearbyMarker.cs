@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Groundwork.Game.Pickups;
 
 /// <summary>
@@ -35,6 +37,7 @@ public sealed class NearbyMarker : Behaviour
     public MinimapMarker Marker = null!;
 
     /// <inheritdoc/>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void OnUpdate()
     {
         var player = Player();

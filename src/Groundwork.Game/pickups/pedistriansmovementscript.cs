@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Groundwork.Game.Pickups;
 
 /// <summary>Walks a pedestrian along a path's waypoints, turning smoothly, looping for ever.</summary>
@@ -12,6 +14,7 @@ public sealed class pedistriansmovementscript : Behaviour
     private readonly float reachDistance = 3f;
 
     /// <inheritdoc/>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     protected override void OnUpdate()
     {
         // A walker placed without its path (a fault of the scene) stands still rather than fail every frame.

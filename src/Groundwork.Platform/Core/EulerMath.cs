@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Groundwork.Platform.Core;
 
@@ -12,6 +13,7 @@ public static class EulerMath
     private const double RadToDeg = 180.0 / Math.PI;
 
     /// <summary>The rotation for Euler angles in degrees (Z first, then X, then Y).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Quaternion FromEuler(Vector3 degrees)
     {
         // An axis at zero is the identity and is left out (the product is the same): most per-frame turns are
@@ -36,6 +38,7 @@ public static class EulerMath
     }
 
     /// <summary>Euler angles in degrees, each in [0, 360).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 ToEuler(Quaternion q)
     {
         double x = q.X, y = q.Y, z = q.Z, w = q.W;
@@ -82,6 +85,7 @@ public static class EulerMath
     /// A zero forward gives identity and an error line in <paramref name="log"/>; a forward parallel to up
     /// gives the shortest arc from +Z.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Quaternion LookRotation(Vector3 forward, Vector3 up, Storage.EngineLog? log = null)
     {
         if (forward.LengthSquared() < 1e-12f)
@@ -138,6 +142,7 @@ public static class EulerMath
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f));
 
     /// <summary>Moves <paramref name="current"/> towards <paramref name="target"/> by at most <paramref name="maxStep"/>, never past it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static Vector3 MoveTowards(Vector3 current, Vector3 target, float maxStep)
     {
         var delta = target - current;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Groundwork.Platform.Core;
 
@@ -57,12 +58,14 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         set { _localPosition = value; InvalidateWorld(); Changed?.Invoke(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         set { _localRotation = Quaternion.Normalize(value); InvalidateAll(); Changed?.Invoke(); }
     }
 
@@ -92,6 +95,7 @@ public sealed class Transform
     /// <summary>Matrix from local space to world space (scale, rotation, translation).</summary>
     public Matrix4x4 LocalToWorld
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (!_worldValid)
@@ -130,13 +134,16 @@ public sealed class Transform
     /// <summary>World position.</summary>
     public Vector3 Position
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get => Parent is null ? _localPosition : Parent.TransformPoint(_localPosition);
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         set => LocalPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
     public Quaternion Rotation
     {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
         get
         {
             if (!_rotationValid)
@@ -183,12 +190,14 @@ public sealed class Transform
     }
 
     /// <summary>Turns a point from this transform's local space into world space.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     /// <summary>Turns a direction from local space into world space (no scale).</summary>
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>Turns a world point into this transform's local space.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var matrix = LocalToWorld;
@@ -216,6 +225,7 @@ public sealed class Transform
     }
 
     /// <summary>Rotates about one axis by an angle in degrees.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Rotate(Vector3 axis, float degrees, Space space = Space.Self)
     {
         var q = Quaternion.CreateFromAxisAngle(Vector3.Normalize(axis), degrees * MathF.PI / 180f);
@@ -308,6 +318,7 @@ public sealed class Transform
     internal List<Transform> ChildList => _children;
 
     /// <summary>A move or scale: the world matrices of this subtree change, its rotations do not.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void InvalidateWorld()
     {
         if (!_worldValid)
@@ -323,6 +334,7 @@ public sealed class Transform
     }
 
     /// <summary>A turn or a new parent: world matrices and rotations of this subtree change.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void InvalidateAll()
     {
         if (!_worldValid && !_rotationValid)

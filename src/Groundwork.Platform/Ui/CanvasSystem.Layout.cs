@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Groundwork.Platform.Core;
 
 namespace Groundwork.Platform.Ui;
@@ -60,6 +61,7 @@ public sealed partial class CanvasSystem
         _structureValid = false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Compute()
     {
         _layoutFrame = _runtime.Time.FrameCount;
@@ -135,6 +137,7 @@ public sealed partial class CanvasSystem
     // The same placement as the walk's, parent before child, from the rect each element's parent got this time;
     // what takes the pointer is read again from the components found by the walk (a button made interactable, an
     // image that starts to block).
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void PlaceAgain(RectF screen)
     {
         for (var i = 0; i < _elements.Count; i++)
@@ -227,6 +230,7 @@ public sealed partial class CanvasSystem
     /// are scaled by the canvas scale and by the parent's accumulated scale; the object's own scale then
     /// scales its rect about its pivot.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private RectF Place(SceneObject obj, RectF parent, Vector2 parentScale, out Vector2 scale)
     {
         var r = obj.Rect;
@@ -283,6 +287,7 @@ public sealed partial class CanvasSystem
         _targetComponents.Add(component);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static PointerTarget TargetOf(in ElementParts parts, out Behaviour? component)
     {
         var button = parts.Button;
@@ -353,6 +358,7 @@ public sealed partial class CanvasSystem
     }
 
     /// <summary>The draw index of the topmost pointer target under <paramref name="point"/>, or -1.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private int HitTest(Vector2 point)
     {
         for (var i = _elements.Count - 1; i >= 0; i--)

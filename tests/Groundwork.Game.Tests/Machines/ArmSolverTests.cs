@@ -165,4 +165,18 @@ public sealed class ArmSolverTests
         Assert.Equal(new Vector2(0f, 1f), alone.Left);
         Assert.True(alone.Right == Vector2.Zero);
     }
+
+    // Whole degrees come from a kept table, the rest fresh: either way the pitch search must see exactly the numbers
+    // a cosine and sine of the pitch give, or a level would play differently. Negative zero has a sine of its own.
+    public static TheoryData<float> Pitches => new() { 40f, 39f, 41f, -140f, 220f, -1f, 1f, -360f, 360f, 0f, -0f, 40.25f, 1e-8f, -360.5f, 361f, float.NaN };
+
+    [Theory]
+    [MemberData(nameof(Pitches))]
+    public void PitchTurn_GivesTheVeryCosineAndSineOfThePitch(float degrees)
+    {
+        var radians = degrees * (Math.PI / 180.0);
+        var (cos, sin) = ArmSolver.PitchTurn(degrees);
+        Assert.Equal(BitConverter.DoubleToInt64Bits(Math.Cos(radians)), BitConverter.DoubleToInt64Bits(cos));
+        Assert.Equal(BitConverter.DoubleToInt64Bits(Math.Sin(radians)), BitConverter.DoubleToInt64Bits(sin));
+    }
 }
