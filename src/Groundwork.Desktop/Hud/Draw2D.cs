@@ -104,5 +104,6 @@ public static class Draw2D
     public static void Arc(Vector2 centre, float radius, float thickness, float from, float to, Color color) =>
         Raylib.DrawRing(centre, radius - (thickness * 0.5f), radius + (thickness * 0.5f), from, to, Math.Max(8, (int)(Math.Abs(to - from) / 8f)), color);
 
-    private static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 4, 16);
+    /// <summary>The segments a corner of <see cref="Rounded"/> is drawn with.</summary>
+    internal static int Segments(float radius) => Math.Clamp((int)(radius * 0.6f), 4, 16);
 }

@@ -12,22 +12,7 @@ public sealed partial class HudRenderer
     private void DrawWidgets(SceneObject obj, Rectangle rect, float scale)
     {
         var components = obj.Components;
-        Button? button = null;
-        var held = false;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case Button b when b.Enabled:
-                    button = b;
-                    break;
-                case ScreenButtonAxis pedal when pedal.Enabled:
-                    held |= pedal.IsHeld;
-                    break;
-            }
-        }
-
-        var tint = held ? new Color(205, 205, 205, 255) : ButtonTint(button);
+        var tint = ObjectTint(components, out var button);
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -49,6 +34,27 @@ public sealed partial class HudRenderer
                 _text.Draw(label, rect, scale, color);
             }
         }
+    }
+
+    // What the object's button or pedal lays over its images.
+    private static Color ObjectTint(IReadOnlyList<Behaviour> components, out Button? button)
+    {
+        button = null;
+        var held = false;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Button b when b.Enabled:
+                    button = b;
+                    break;
+                case ScreenButtonAxis pedal when pedal.Enabled:
+                    held |= pedal.IsHeld;
+                    break;
+            }
+        }
+
+        return held ? new Color(205, 205, 205, 255) : ButtonTint(button);
     }
 
     private static Color ButtonTint(Button? button)

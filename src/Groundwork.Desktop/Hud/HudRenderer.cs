@@ -120,13 +120,7 @@ public sealed partial class HudRenderer : IDisposable, IFrameUnderlay
         if (_layer.Ready)
         {
             _layer.Composite(_dirty.Composite);
-            for (var k = 0; k < _drawn.Count; k++)
-            {
-                if (_dirty.IsLive(k))
-                {
-                    DrawElement(elements[_drawn[k]], canvas.Scale);
-                }
-            }
+            DrawLive(elements, canvas.Scale);
         }
         else
         {
