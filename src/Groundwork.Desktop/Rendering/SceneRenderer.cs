@@ -28,7 +28,7 @@ public sealed partial class SceneRenderer : IDisposable
     private float[][] _batchKeys;
     private int[] _batchCounts;
     private Atmosphere _atmosphere;
-    private OpenSky _openSky;
+    private readonly OpenSky _openSky = new();
 
     public SceneRenderer()
     {
@@ -113,9 +113,11 @@ public sealed partial class SceneRenderer : IDisposable
             CameraProjection.Perspective);
         Rlgl.SetClipPlanes(view.Near, view.Far);
         Raylib.BeginMode3D(camera);
+        var sky = PlanSky(view, atmosphere, width, height);
+        DrawOpenSky(sky, width, height);
         _shader.SetFrame(atmosphere, camera.Position);
         DrawOpaque();
-        DrawSky(view, atmosphere, width, height);
+        DrawSky(sky, width, height);
         DrawShadows();
         DrawTranslucent();
         DrawPictures();

@@ -5,9 +5,9 @@ using Groundwork.Platform.Rendering;
 namespace Groundwork.Game.Tests.Desktop;
 
 /// <summary>
-/// The sky is drawn without the depth test over the open rows, so no point of a mesh or of the ground may
-/// land in them, or the sky would be painted over it. Checked by projecting points along every edge of the
-/// box and over the ground through raylib's own camera and projection, not the band's geometry.
+/// The sky is drawn without the depth test over the open rows of each column, so no point of a mesh or of the
+/// ground may land in them, or the sky would be painted over it. Checked by projecting points along every edge
+/// of the box and over the ground through raylib's own camera and projection, not the band's geometry.
 /// </summary>
 public sealed class OpenSkyTests
 {
@@ -31,7 +31,7 @@ public sealed class OpenSkyTests
 
     [Theory]
     [MemberData(nameof(Cases))]
-    public void NoPointOfTheGroundOrTheBox_LandsInTheOpenRows(string name, Vector3 eye, Vector3 target, Vector3 up, float fov, Vector3 centre, Vector3 size, float yaw)
+    public void NoPointOfTheGroundOrTheBox_LandsInTheOpenRowsOfItsColumn(string name, Vector3 eye, Vector3 target, Vector3 up, float fov, Vector3 centre, Vector3 size, float yaw)
     {
         var view = View(eye, target, up, fov);
         var model = Model(centre, size, yaw);
@@ -39,49 +39,85 @@ public sealed class OpenSkyTests
         sky.Begin(view, Width, Height);
         sky.Include(model, 0.5f * size.Length());
 
-        var open = sky.Rows(Height);
+        var runs = Plan(sky);
 
-        Assert.InRange(open, 0, Height);
-        var highest = HighestRow(view, BoxEdges(model));
-        Assert.True(open == 0 || highest >= open, $"{name}: the box reaches row {highest:0.0}, inside the {open} open rows");
-        var ground = HighestRow(view, GroundPoints(view));
-        Assert.True(open == 0 || ground >= open, $"{name}: the ground reaches row {ground:0.0}, inside the {open} open rows");
+        foreach (var (what, points) in new[] { ("box", BoxEdges(model)), ("ground", GroundPoints(view)) })
+        {
+            foreach (var (x, y) in Projected(view, points))
+            {
+                // The pixel the point lies in and its neighbours, for a triangle's edge through it.
+                for (var px = Math.Max((int)x - 1, 0); px <= Math.Min((int)x + 1, Width - 1); px++)
+                {
+                    var column = ColumnOf(px);
+                    Assert.True(sky.RowsAt(column, Height) == 0 || y >= sky.RowsAt(column, Height), $"{name}: a point of the {what} at ({x:0.0}, {y:0.0}) lies in the {sky.RowsAt(column, Height)} open rows of column {column}");
+                    var run = runs.Single(r => r.Left <= px && px < r.Right);
+                    Assert.True(run.Open == 0 || y >= run.Open, $"{name}: a point of the {what} at ({x:0.0}, {y:0.0}) lies in the {run.Open} open rows of the run from {run.Left} to {run.Right}");
+                }
+            }
+        }
     }
 
     [Theory]
     [InlineData("orbit, tower beyond the centre")]
     [InlineData("cab, building far ahead")]
-    public void WhereTheBoxIsTheHighestThing_TheOpenRowsEndJustAboveIt(string name)
+    public void WhereTheBoxIsTheHighestThing_ItsColumnsAreOpenJustDownToIt(string name)
     {
         var (view, model, radius) = Case(name);
         var sky = new OpenSky();
         sky.Begin(view, Width, Height);
         sky.Include(model, radius);
 
-        var highest = HighestRow(view, BoxEdges(model));
+        var points = Projected(view, BoxEdges(model)).ToList();
+        var (left, right) = (points.Min(p => p.X), points.Max(p => p.X));
+        var top = points.Min(p => p.Y);
+        var standing = ColumnOf((int)((left + right) / 2));
 
-        // The box's own top (found by projecting its edges), short only by the margin and the edge sampling.
-        Assert.InRange(sky.Rows(Height), (int)highest - 4, (int)highest);
+        // Its own top (found by projecting its edges), short only by the margin and the edge sampling.
+        Assert.InRange(sky.RowsAt(standing, Height), (int)top - 4, (int)top);
+
+        // Columns well clear of it see down past its top.
+        var clear = Enumerable.Range(0, OpenSky.Columns).Where(c => OpenSky.LeftOf(c + 1, Width) < left - 8 || OpenSky.LeftOf(c, Width) > right + 8).ToList();
+        Assert.NotEmpty(clear);
+        Assert.All(clear, c => Assert.True(sky.RowsAt(c, Height) > top + 4, $"{name}: column {c} is open only {sky.RowsAt(c, Height)} rows, though the box's top at {top:0} is elsewhere"));
     }
 
     [Fact]
-    public void TheOpenRows_AreThoseAboveTheHighestOfSeveralMeshes()
+    public void APlan_CoversTheFrameInFewRuns_EachOpenNoLowerThanItsColumns()
     {
-        var (view, tower, towerRadius) = Case("orbit, tower beyond the centre");
-        var (_, wall, wallRadius) = Case("orbit, low wall turned aside");
+        // Poles across the view, each closing its own columns to a different depth.
+        var view = View(new Vector3(0f, 2f, 0f), new Vector3(0f, 2f, 10f), Vector3.UnitY, 60f);
         var sky = new OpenSky();
         sky.Begin(view, Width, Height);
-        sky.Include(wall, wallRadius);
-        var wallOnly = sky.Rows(Height);
-        sky.Include(tower, towerRadius);
-        var both = sky.Rows(Height);
+        for (var i = 0; i < 12; i++)
+        {
+            var pole = Model(new Vector3(-40f + (i * 7f), 2f + i, 40f), new Vector3(0.5f, 4f + (2f * i), 0.5f), 0f);
+            sky.Include(pole, 0.5f * new Vector3(0.5f, 4f + (2f * i), 0.5f).Length());
+        }
 
-        // A later, lower mesh must not lower the band again.
-        sky.Include(wall, wallRadius);
+        var distinct = Enumerable.Range(0, OpenSky.Columns).Select(c => sky.RowsAt(c, Height)).Distinct().Count();
+        var end = Height / 2;
+        var runs = Plan(sky, end);
 
-        Assert.True(both < wallOnly, "the tower stands higher on the screen than the wall");
-        Assert.Equal(both, sky.Rows(Height));
-        Assert.InRange(both, (int)HighestRow(view, BoxEdges(tower)) - 4, (int)HighestRow(view, BoxEdges(tower)));
+        Assert.True(distinct > OpenSky.MaxRuns, "the poles should call for more runs than a plan may have");
+        Assert.Equal(OpenSky.MaxRuns, runs.Length);
+        Assert.Equal(0, runs[0].Left);
+        Assert.Equal(Width, runs[^1].Right);
+        for (var i = 0; i < runs.Length; i++)
+        {
+            Assert.True(i == 0 || runs[i].Left == runs[i - 1].Right, $"run {i} does not start where run {i - 1} ends");
+            for (var c = 0; c < OpenSky.Columns; c++)
+            {
+                if (OpenSky.LeftOf(c, Width) >= runs[i].Left && OpenSky.LeftOf(c + 1, Width) <= runs[i].Right)
+                {
+                    Assert.True(runs[i].Open <= Math.Min(sky.RowsAt(c, Height), end), $"run {i} opens {runs[i].Open} rows over column {c}, which is open {sky.RowsAt(c, Height)}");
+                }
+            }
+        }
+
+        // Joining neighbours costs open rows, never adds them, and still beats one band across the frame.
+        var columnsOpen = Enumerable.Range(0, OpenSky.Columns).Sum(c => (long)(OpenSky.LeftOf(c + 1, Width) - OpenSky.LeftOf(c, Width)) * Math.Min(sky.RowsAt(c, Height), end));
+        var planOpen = runs.Sum(r => (long)(r.Right - r.Left) * r.Open);
+        Assert.InRange(planOpen, ((long)Width * Math.Min(sky.Rows(Height), end)) + 1, columnsOpen);
     }
 
     [Theory]
@@ -107,6 +143,23 @@ public sealed class OpenSkyTests
         sky.Include(Model(new Vector3(0f, 3f, 0f), new Vector3(4f, 4f, 4f), 0f), 0.5f * new Vector3(4f, 4f, 4f).Length());
 
         Assert.Equal(0, sky.Rows(Height));
+    }
+
+    private static SkyRun[] Plan(OpenSky sky, int end = Height)
+    {
+        var runs = new SkyRun[OpenSky.MaxRuns];
+        return runs[..sky.Plan(Width, Height, end, runs)];
+    }
+
+    private static int ColumnOf(int pixel)
+    {
+        var column = 0;
+        while (OpenSky.LeftOf(column + 1, Width) <= pixel)
+        {
+            column++;
+        }
+
+        return column;
     }
 
     private static (ViewInfo View, Matrix4x4 Model, float Radius) Case(string name)
@@ -169,15 +222,13 @@ public sealed class OpenSkyTests
         }
     }
 
-    // The highest screen row (from the top, fractional) any of the points lands on, as raylib's camera draws
-    // them (right-handed, z mirrored), of those inside the frame's sides and between the near and far planes;
-    // the height when none does.
-    private static float HighestRow(ViewInfo view, IEnumerable<Vector3> points)
+    // Where the points land in the frame (pixels from the top left, fractional) as raylib's camera draws them
+    // (right-handed, z mirrored), of those inside the frame's sides and between the near and far planes.
+    private static IEnumerable<(float X, float Y)> Projected(ViewInfo view, IEnumerable<Vector3> points)
     {
         var eye = WorldSpace.ToRaylib(view.Position);
         var lookAt = Matrix4x4.CreateLookAt(eye, eye + WorldSpace.ToRaylib(view.Forward), WorldSpace.ToRaylib(view.Up));
         var projection = Matrix4x4.CreatePerspectiveFieldOfView(view.FieldOfView * MathF.PI / 180f, Width / (float)Height, view.Near, view.Far);
-        var highest = (float)Height;
         foreach (var point in points)
         {
             var seen = Vector3.Transform(WorldSpace.ToRaylib(point), lookAt);
@@ -187,14 +238,11 @@ public sealed class OpenSkyTests
             }
 
             var clip = Vector4.Transform(new Vector4(seen, 1f), projection);
-            if (MathF.Abs(clip.X / clip.W) > 1f)
+            var x = clip.X / clip.W;
+            if (MathF.Abs(x) <= 1f)
             {
-                continue;
+                yield return ((x + 1f) * Width * 0.5f, (1f - (clip.Y / clip.W)) * Height * 0.5f);
             }
-
-            highest = MathF.Min(highest, (1f - (clip.Y / clip.W)) * Height * 0.5f);
         }
-
-        return highest;
     }
 }
