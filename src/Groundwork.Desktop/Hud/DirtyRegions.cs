@@ -42,6 +42,7 @@ public sealed class DirtyRegions
     private readonly int _tileSize;
     private readonly List<PixelRect> _dirty = [];
     private readonly List<PixelRect> _composite = [];
+    private readonly List<PixelRect> _opaque = [];
     private List<int> _above = [];
     private List<int> _reached = [];
     private object[] _keys = new object[64];
@@ -63,6 +64,9 @@ public sealed class DirtyRegions
     // Per tile: false once the layer's texels there were read back and found all zero, which composites to
     // nothing; true where they hold something or were never read.
     private bool[] _filled = [];
+    // Per tile: true once every texel there was read back with full coverage, so the layer hides the frame
+    // under it completely; false where anything shows through or the texels were never read.
+    private bool[] _covered = [];
     private int _columns;
     private int _rows;
     private int _width;
@@ -82,7 +86,17 @@ public sealed class DirtyRegions
     public ReadOnlySpan<PixelRect> Dirty => CollectionsMarshal.AsSpan(_dirty);
 
     /// <summary>This frame's parts of the layer that hold something: runs of tiles, merged across rows where they line up.</summary>
+    /// <remarks>With <see cref="SplitOpaque"/> on, the tiles in <see cref="Opaque"/> are left out.</remarks>
     public ReadOnlySpan<PixelRect> Composite => CollectionsMarshal.AsSpan(_composite);
+
+    /// <summary>
+    /// With <see cref="SplitOpaque"/> on, the parts of <see cref="Composite"/> whose every texel was read back with full
+    /// coverage, in the same runs; empty otherwise.
+    /// </summary>
+    public ReadOnlySpan<PixelRect> Opaque => CollectionsMarshal.AsSpan(_opaque);
+
+    /// <summary>Whether the fully covered tiles go to <see cref="Opaque"/> instead of <see cref="Composite"/>; takes effect at the next <see cref="End"/> or <see cref="Recomposite"/>.</summary>
+    public bool SplitOpaque { get; set; }
 
     /// <summary>The number of elements added this frame.</summary>
     public int Count => _count;
@@ -99,7 +113,8 @@ public sealed class DirtyRegions
     /// <summary>
     /// Records what the layer holds in <paramref name="area"/> (window pixels, on tile edges or the window's),
     /// given its texels as read back: RGBA bytes, rows bottom-up as the texture stores them. A tile whose texels
-    /// are all zero adds nothing to the frame, so it is left out of <see cref="Composite"/> until it is read again.
+    /// are all zero adds nothing to the frame, so it is left out of <see cref="Composite"/> until it is read again;
+    /// one whose texels all have full coverage hides the frame under it, and counts as <see cref="Opaque"/>.
     /// </summary>
     public void Filled(PixelRect area, ReadOnlySpan<byte> rgba)
     {
@@ -117,14 +132,20 @@ public sealed class DirtyRegions
                 var x0 = (Math.Max(c * _tileSize, area.X) - area.X) * 4;
                 var x1 = (Math.Min((c + 1) * _tileSize, area.Right) - area.X) * 4;
                 var any = false;
-                for (var y = y0; !any && y < y1; y++)
+                var covered = true;
+                for (var y = y0; y < y1 && (covered || !any); y++)
                 {
                     // Window row y is the read's row (area.Bottom - 1 - y), counted from its bottom.
-                    var line = (area.Bottom - 1 - y) * stride;
-                    any = rgba.Slice(line + x0, x1 - x0).ContainsAnyExcept((byte)0);
+                    var line = rgba.Slice(((area.Bottom - 1 - y) * stride) + x0, x1 - x0);
+                    any = any || line.ContainsAnyExcept((byte)0);
+                    for (var a = 3; covered && a < line.Length; a += 4)
+                    {
+                        covered = line[a] == byte.MaxValue;
+                    }
                 }
 
                 _filled[(row * _columns) + c] = any;
+                _covered[(row * _columns) + c] = covered;
             }
         }
     }
@@ -157,6 +178,7 @@ public sealed class DirtyRegions
             _tiles = new bool[Math.Max(0, _columns * _rows)];
             _filled = new bool[_tiles.Length];
             Array.Fill(_filled, true);
+            _covered = new bool[_tiles.Length];
             _repaintAll = true;
         }
     }
@@ -401,14 +423,13 @@ public sealed class DirtyRegions
     private void MarkTiles()
     {
         _composite.Clear();
+        _opaque.Clear();
         if (_tiles.Length == 0)
         {
             return;
         }
 
         Array.Clear(_tiles);
-        _above.Clear();
-        _reached.Clear();
         for (var e = 0; e < _count; e++)
         {
             var b = _bounds[e];
@@ -430,26 +451,39 @@ public sealed class DirtyRegions
             _tiles[t] &= _filled[t];
         }
 
+        Runs(_composite, opaque: false);
+        if (SplitOpaque)
+        {
+            Runs(_opaque, opaque: true);
+        }
+    }
+
+    // Gathers the marked tiles into runs along each row, grown down over rows where they line up; with the
+    // split on, a pass takes either only the fully covered tiles or only the others.
+    private void Runs(List<PixelRect> into, bool opaque)
+    {
+        _above.Clear();
+        _reached.Clear();
         for (var row = 0; row < _rows; row++)
         {
             var y = row * _tileSize;
             var height = Math.Min(_tileSize, _height - y);
             for (var c = 0; c < _columns;)
             {
-                if (!_tiles[(row * _columns) + c])
+                if (!Takes((row * _columns) + c, opaque))
                 {
                     c++;
                     continue;
                 }
 
                 var start = c;
-                while (c < _columns && _tiles[(row * _columns) + c])
+                while (c < _columns && Takes((row * _columns) + c, opaque))
                 {
                     c++;
                 }
 
                 var x = start * _tileSize;
-                AddRun(new PixelRect(x, y, Math.Min(c * _tileSize, _width) - x, height));
+                AddRun(into, new PixelRect(x, y, Math.Min(c * _tileSize, _width) - x, height));
             }
 
             (_above, _reached) = (_reached, _above);
@@ -457,23 +491,25 @@ public sealed class DirtyRegions
         }
     }
 
+    private bool Takes(int tile, bool opaque) => _tiles[tile] && (!SplitOpaque || _covered[tile] == opaque);
+
     // A run under one of the same columns that ends where it starts grows that one down instead. Only the runs
     // that reached the row above can be grown, so only those are searched.
-    private void AddRun(PixelRect run)
+    private void AddRun(List<PixelRect> into, PixelRect run)
     {
         for (var k = 0; k < _above.Count; k++)
         {
             var index = _above[k];
-            var above = _composite[index];
+            var above = into[index];
             if (above.X == run.X && above.Width == run.Width && above.Bottom == run.Y)
             {
-                _composite[index] = above with { Height = above.Height + run.Height };
+                into[index] = above with { Height = above.Height + run.Height };
                 _reached.Add(index);
                 return;
             }
         }
 
-        _reached.Add(_composite.Count);
-        _composite.Add(run);
+        _reached.Add(into.Count);
+        into.Add(run);
     }
 }

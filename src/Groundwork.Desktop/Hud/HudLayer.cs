@@ -31,6 +31,23 @@ public sealed unsafe class HudLayer : IDisposable
     private const int Rgba = 0x1908;
     private const int UnsignedByte = 0x1401;
 
+    // What the parts laid under the world need: the stencil marks them, and the world is drawn where it is not marked.
+    private static readonly nint EnableSlot = FindSlot("glad_glEnable");
+    private static readonly nint DisableSlot = FindSlot("glad_glDisable");
+    private static readonly nint ClearSlot = FindSlot("glad_glClear");
+    private static readonly nint StencilFuncSlot = FindSlot("glad_glStencilFunc");
+    private static readonly nint StencilOpSlot = FindSlot("glad_glStencilOp");
+    private static readonly nint AttachmentSlot = FindSlot("glad_glGetFramebufferAttachmentParameteriv");
+    private const int StencilTest = 0x0B90;
+    private const int StencilBufferBit = 0x0400;
+    private const int Always = 0x0207;
+    private const int NotEqual = 0x0205;
+    private const int Keep = 0x1E00;
+    private const int Replace = 0x1E01;
+    private const int Framebuffer = 0x8D40;
+    private const int Stencil = 0x1802;
+    private const int StencilSize = 0x8217;
+
     // Texels read back after a repaint; grows to the largest repaint seen and is reused.
     private byte[] _readBack = [];
 
@@ -60,6 +77,8 @@ public sealed unsafe class HudLayer : IDisposable
     private RenderTexture2D _target;
     private Shader _composite;
     private bool _compositeTried;
+    private int _stencilBits = -1;
+    private bool _under;
     private uint _shown;
     private bool _loaded;
     private int _width;
@@ -71,6 +90,30 @@ public sealed unsafe class HudLayer : IDisposable
     public int Width => _loaded ? _target.Texture.Width : 0;
 
     public int Height => _loaded ? _target.Texture.Height : 0;
+
+    /// <summary>
+    /// True when fully covered parts can be laid under the world with <see cref="Underlay"/>: the window has a
+    /// stencil and the driver the calls it takes. Asked while the window's framebuffer is the one drawn into.
+    /// </summary>
+    public bool CanUnderlay
+    {
+        get
+        {
+            if (_stencilBits < 0)
+            {
+                _stencilBits = 0;
+                var query = AttachmentSlot == 0 ? null : (delegate* unmanaged<int, int, int, int*, void>)Marshal.ReadIntPtr(AttachmentSlot);
+                if (query != null && EnableSlot != 0 && DisableSlot != 0 && ClearSlot != 0 && StencilFuncSlot != 0 && StencilOpSlot != 0)
+                {
+                    var bits = 0;
+                    query(Framebuffer, Stencil, StencilSize, &bits);
+                    _stencilBits = bits;
+                }
+            }
+
+            return _loaded && _stencilBits > 0;
+        }
+    }
 
     /// <summary>Makes the texture <paramref name="width"/> x <paramref name="height"/>; true when it was (re)made and holds nothing.</summary>
     public bool Fit(int width, int height)
@@ -161,6 +204,61 @@ public sealed unsafe class HudLayer : IDisposable
             return;
         }
 
+        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
+        DrawParts(parts);
+        Raylib.EndBlendMode();
+    }
+
+    /// <summary>
+    /// Copies the <paramref name="parts"/> of the layer onto the frame just cleared, before the world, and keeps
+    /// the world out of them until <see cref="EndUnderlay"/>. Only for parts where every texel has full coverage:
+    /// there the composite would give the texel itself, whatever lay under it, so the world's pixels there
+    /// would be shaded for nothing.
+    /// </summary>
+    public void Underlay(ReadOnlySpan<PixelRect> parts)
+    {
+        if (parts.IsEmpty || !CanUnderlay)
+        {
+            return;
+        }
+
+        var enable = (delegate* unmanaged<int, void>)Marshal.ReadIntPtr(EnableSlot);
+        var clear = (delegate* unmanaged<int, void>)Marshal.ReadIntPtr(ClearSlot);
+        var func = (delegate* unmanaged<int, int, uint, void>)Marshal.ReadIntPtr(StencilFuncSlot);
+        var op = (delegate* unmanaged<int, int, int, void>)Marshal.ReadIntPtr(StencilOpSlot);
+        // Whatever raylib has batched goes out under the state it was batched in.
+        Rlgl.DrawRenderBatchActive();
+        // The marks of the frame before may lie where the layer no longer hides anything.
+        clear(StencilBufferBit);
+        enable(StencilTest);
+        func(Always, 1, 0xFF);
+        op(Keep, Keep, Replace);
+        // Full coverage blends to the texel itself, so a plain copy gives the same pixels.
+        Rlgl.DisableColorBlend();
+        DrawParts(parts);
+        Rlgl.EnableColorBlend();
+        func(NotEqual, 1, 0xFF);
+        op(Keep, Keep, Keep);
+        _under = true;
+    }
+
+    /// <summary>Ends <see cref="Underlay"/>: what is drawn from here on reaches every pixel again.</summary>
+    public void EndUnderlay()
+    {
+        if (!_under)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        ((delegate* unmanaged<int, void>)Marshal.ReadIntPtr(DisableSlot))(StencilTest);
+        _under = false;
+    }
+
+    // The parts as textured quads, one batch, handed to the driver before returning, so the caller's state
+    // around the call is the state they are drawn in.
+    private void DrawParts(ReadOnlySpan<PixelRect> parts)
+    {
         var w = (float)_target.Texture.Width;
         var h = (float)_target.Texture.Height;
         // Texels are read by pixel position, so only where the layer lies texel for pixel on the framebuffer.
@@ -170,7 +268,6 @@ public sealed unsafe class HudLayer : IDisposable
             Raylib.BeginShaderMode(_composite);
         }
 
-        Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         Rlgl.SetTexture(_shown != 0 ? _shown : _target.Texture.Id);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(255, 255, 255, 255);
@@ -196,7 +293,7 @@ public sealed unsafe class HudLayer : IDisposable
 
         Rlgl.End();
         Rlgl.SetTexture(0);
-        Raylib.EndBlendMode();
+        Rlgl.DrawRenderBatchActive();
         if (fetch)
         {
             Raylib.EndShaderMode();

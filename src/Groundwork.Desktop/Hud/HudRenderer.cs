@@ -1,3 +1,4 @@
+using Groundwork.Desktop.Rendering;
 using Groundwork.Platform.Ui;
 using Raylib_cs;
 
@@ -17,7 +18,7 @@ namespace Groundwork.Desktop.Hud;
 /// instead. Nothing the painters draw depends on the clock, so an element's look is
 /// fully given by its rect, scale and widget fields (<see cref="Look"/>).
 /// </remarks>
-public sealed partial class HudRenderer : IDisposable
+public sealed partial class HudRenderer : IDisposable, IFrameUnderlay
 {
     // Fine tiles keep the composite close to the elements' own areas; the runs of tiles are still few quads.
     private const int CompositeTile = 8;
@@ -29,6 +30,9 @@ public sealed partial class HudRenderer : IDisposable
     private readonly HudLayer _layer = new();
     private readonly DirtyRegions _dirty = new(CompositeTile);
     private readonly List<int> _drawn = [];
+    private bool _painted;
+    private int _paintedWidth;
+    private int _paintedHeight;
 
     public HudRenderer(FontSet fonts)
     {
@@ -44,12 +48,30 @@ public sealed partial class HudRenderer : IDisposable
     /// <summary>Draws every showing canvas object, in the canvas system's draw order and layout.</summary>
     public void Draw(CanvasSystem canvas)
     {
+        Paint(canvas, split: false);
+        DrawOver(canvas);
+    }
+
+    /// <summary>
+    /// Lays the canvas out and brings the cached layer up to date, before the world is drawn; returns the parts
+    /// of the layer to draw under the world (null when there are none). <see cref="DrawOver"/> ends the frame's
+    /// HUD; nothing on the canvas may change in between.
+    /// </summary>
+    public IFrameUnderlay? Paint(CanvasSystem canvas) => Paint(canvas, split: true) && !_dirty.Opaque.IsEmpty ? this : null;
+
+    /// <summary>True when the last <see cref="Paint(CanvasSystem)"/> was for a window of this size and is not drawn yet.</summary>
+    public bool IsPaintedFor(int width, int height) => _painted && _paintedWidth == width && _paintedHeight == height;
+
+    // True when the frame has a HUD to draw.
+    private bool Paint(CanvasSystem canvas, bool split)
+    {
+        _painted = false;
         canvas.Layout();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         if (width <= 0 || height <= 0)
         {
-            return;
+            return false;
         }
 
         if (_layer.Fit(width, height))
@@ -72,10 +94,31 @@ public sealed partial class HudRenderer : IDisposable
             }
         }
 
+        _dirty.SplitOpaque = split && _layer.CanUnderlay;
         _dirty.End();
         if (_layer.Ready)
         {
             Repaint(elements, canvas.Scale);
+        }
+
+        _painted = true;
+        _paintedWidth = width;
+        _paintedHeight = height;
+        return true;
+    }
+
+    /// <summary>After the world: the rest of the layer, then the elements drawn live.</summary>
+    public void DrawOver(CanvasSystem canvas)
+    {
+        if (!_painted)
+        {
+            return;
+        }
+
+        _painted = false;
+        var elements = canvas.Elements;
+        if (_layer.Ready)
+        {
             _layer.Composite(_dirty.Composite);
             DrawLive(elements, canvas.Scale);
         }
@@ -89,6 +132,10 @@ public sealed partial class HudRenderer : IDisposable
 
         _text.EndFrame();
     }
+
+    void IFrameUnderlay.DrawUnder() => _layer.Underlay(_dirty.Opaque);
+
+    void IFrameUnderlay.EndUnder() => _layer.EndUnderlay();
 
     // Each dirty region is cleared and every element that may touch it drawn again, in draw order, clipped to
     // it: inside the region the layer then holds what a full repaint would.

@@ -92,14 +92,18 @@ public sealed partial class SceneRenderer : IDisposable
     /// <summary>True once a frame has been prepared and not drawn yet.</summary>
     public bool Prepared { get; private set; }
 
-    /// <summary>Draws what the last <see cref="Prepare"/> settled into the current frame; <paramref name="realDelta"/> moves particles.</summary>
-    public void DrawPrepared(float realDelta, int width, int height)
+    /// <summary>
+    /// Draws what the last <see cref="Prepare"/> settled into the current frame; <paramref name="realDelta"/> moves
+    /// particles. An <paramref name="underlay"/> is drawn right after the clear and ended after the world.
+    /// </summary>
+    public void DrawPrepared(float realDelta, int width, int height, IFrameUnderlay? underlay = null)
     {
         Prepared = false;
         PreparePictures();
         var view = View;
         var atmosphere = _atmosphere;
         Raylib.ClearBackground(WorldSpace.ToColor(atmosphere.FogColor));
+        underlay?.DrawUnder();
 
         var camera = new Camera3D(
             WorldSpace.ToRaylib(view.Position),
@@ -126,6 +130,7 @@ public sealed partial class SceneRenderer : IDisposable
         }
 
         Raylib.EndMode3D();
+        underlay?.EndUnder();
     }
 
     /// <summary>Draws the given meshes with the lighting shader and nothing else (the benchmark's bare loop).</summary>

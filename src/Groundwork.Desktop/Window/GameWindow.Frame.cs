@@ -29,6 +29,9 @@ public sealed partial class GameWindow
     private float _preparedDelta = 1f / 60f;
     private long _steppedAt;
     private long _steppedBytes;
+    private IFrameUnderlay? _underlay;
+    private long _paintTicks;
+    private long _paintBytes;
 
     // Returns true when the loop should end (the screenshot was written), with the exit code.
     // The frame drawn is the one the call before stepped and prepared; once it is handed to the driver, the
@@ -55,15 +58,26 @@ public sealed partial class GameWindow
         var height = Raylib.GetScreenHeight();
         var scene = _preparedScene;
         var dt = _preparedDelta;
+        if (scene is not null && !_hud.IsPaintedFor(width, height))
+        {
+            // The window changed size since the HUD was painted.
+            PaintHud();
+        }
+
+        var painted = Stopwatch.GetTimestamp();
+        var paintedBytes = GC.GetAllocatedBytesForCurrentThread();
+        var underlay = _underlay;
         Raylib.BeginDrawing();
-        // No flush here: the world's last part goes to the driver with the HUD, one hand-over instead of two
-        // (the renderer already flushes the world's earlier parts as it draws them).
-        _renderer.DrawPrepared(dt, width, height);
+        // What of the HUD's layer hides the world completely is laid down before the world, which is then not
+        // shaded there. No flush here: the world's last part goes to the driver with the HUD, one hand-over
+        // instead of two (the renderer already flushes the world's earlier parts as it draws them).
+        _renderer.DrawPrepared(dt, width, height, underlay);
+        _underlay = null;
         var drawn = Stopwatch.GetTimestamp();
         var drawnBytes = GC.GetAllocatedBytesForCurrentThread();
         if (scene is not null)
         {
-            _hud.Draw(runtime.Canvas);
+            _hud.DrawOver(runtime.Canvas);
             FocusRing.Draw(runtime.Canvas);
             _minimap.Draw(scene, runtime.Canvas, _renderer, dt);
         }
@@ -100,12 +114,13 @@ public sealed partial class GameWindow
         var prepareBytes = advancedBytes - _steppedBytes;
         _phases.Add(
             step: _steppedAt - hud,
-            scene: prepare + (drawn - start),
-            hud: hud - drawn,
+            // The next frame's HUD was painted while preparing it: that is HUD time.
+            scene: prepare - _paintTicks + (drawn - painted),
+            hud: _paintTicks + (painted - start) + (hud - drawn),
             present: presented - advanced,
             stepBytes: _steppedBytes - hudBytes,
-            sceneBytes: prepareBytes + (drawnBytes - startBytes),
-            hudBytes: hudBytes - drawnBytes);
+            sceneBytes: prepareBytes - _paintBytes + (drawnBytes - paintedBytes),
+            hudBytes: _paintBytes + (paintedBytes - startBytes) + (hudBytes - drawnBytes));
         return false;
     }
 
@@ -145,6 +160,25 @@ public sealed partial class GameWindow
         _preparedScene = scene;
         _preparedFrame = _host.Runtime.Time.FrameCount;
         _renderer.Prepare(scene, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _underlay = null;
+        _paintTicks = 0;
+        _paintBytes = 0;
+        if (scene is not null)
+        {
+            PaintHud();
+        }
+    }
+
+    // The HUD's layer is brought up to date as soon as the step is done, while the driver still fills the
+    // frame before, instead of between the world's hand-over and the HUD's, where the driver's threads would
+    // wait for it. A repaint's read-back so waits for the frame before only, never for the next one's world.
+    private void PaintHud()
+    {
+        var start = Stopwatch.GetTimestamp();
+        var startBytes = GC.GetAllocatedBytesForCurrentThread();
+        _underlay = _hud.Paint(_host.Runtime.Canvas);
+        _paintTicks += Stopwatch.GetTimestamp() - start;
+        _paintBytes += GC.GetAllocatedBytesForCurrentThread() - startBytes;
     }
 
     private void WindowKeys()

@@ -228,6 +228,47 @@ public sealed class HudDirtyRegionsTests
         Assert.Equal([new PixelRect(0, 0, 16, 8)], regions.Composite.ToArray());
     }
 
+    // A strip of four 8-px tiles by two, read back with every texel at full coverage except those listed
+    // (x, y in window pixels, given an alpha). Rows come bottom-up, as the texture stores them.
+    public static TheoryData<string, (int X, int Y, byte Alpha)[], PixelRect[], PixelRect[]> CoveredTiles => new()
+    {
+        { "all covered: one run", [], [new PixelRect(0, 0, 32, 16)], [] },
+        // A panel a shade short of opaque still lets the frame under it through.
+        { "one texel a shade short", [(9, 2, 254)], [new PixelRect(0, 0, 8, 8), new PixelRect(16, 0, 16, 8), new PixelRect(0, 8, 32, 8)], [new PixelRect(8, 0, 8, 8)] },
+        { "a hole in the bottom row", [(31, 15, 0)], [new PixelRect(0, 0, 32, 8), new PixelRect(0, 8, 24, 8)], [new PixelRect(24, 8, 8, 8)] },
+        { "a whole column see-through", [(0, 0, 100), (0, 8, 100)], [new PixelRect(8, 0, 24, 16)], [new PixelRect(0, 0, 8, 16)] },
+    };
+
+    [Theory]
+    [MemberData(nameof(CoveredTiles))]
+    public void FullyCoveredTiles_AreSplitOffTheComposite_OnlyWhenAsked(string name, (int X, int Y, byte Alpha)[] holes, PixelRect[] opaque, PixelRect[] blended)
+    {
+        var regions = new DirtyRegions(8);
+        var frame = new List<Item> { new(new object(), 1, new RectF(0, 0, 32, 16)), new(new object(), 1, new RectF(100, 100, 8, 8)) };
+        Run(regions, frame, Width, Height);
+        var texels = new byte[32 * 16 * 4];
+        Array.Fill(texels, (byte)255);
+        foreach (var (x, y, alpha) in holes)
+        {
+            texels[((((16 - 1 - y) * 32) + x) * 4) + 3] = alpha;
+        }
+
+        regions.Filled(new PixelRect(0, 0, 32, 16), texels);
+        regions.Recomposite();
+        Assert.True(regions.Opaque.IsEmpty, name);
+        Assert.Equal(Sorted([new PixelRect(0, 0, 32, 16), new PixelRect(96, 96, 16, 16)]), Sorted(regions.Composite.ToArray()));
+
+        regions.SplitOpaque = true;
+        regions.Recomposite();
+        Assert.Equal(Sorted(opaque), Sorted(regions.Opaque.ToArray()));
+        // The tile never read back is never taken for covered.
+        Assert.Equal(Sorted([.. blended, new PixelRect(96, 96, 16, 16)]), Sorted(regions.Composite.ToArray()));
+
+        // A new window size forgets what was read.
+        Run(regions, frame, 1920, 1080);
+        Assert.True(regions.Opaque.IsEmpty, name);
+    }
+
     [Fact]
     public void SteadyFrames_AllocateNothing()
     {

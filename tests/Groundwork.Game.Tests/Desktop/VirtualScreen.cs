@@ -12,11 +12,13 @@ internal sealed class VirtualScreen : IDisposable
 {
     private static readonly TimeSpan StartLimit = TimeSpan.FromSeconds(30);
     private readonly Process _server;
+    private readonly int _number;
 
-    private VirtualScreen(Process server, string display)
+    private VirtualScreen(Process server, int number)
     {
         _server = server;
-        Display = display;
+        _number = number;
+        Display = $":{number}";
     }
 
     /// <summary>The value of DISPLAY that reaches this screen.</summary>
@@ -31,8 +33,8 @@ internal sealed class VirtualScreen : IDisposable
         for (var attempt = 0; attempt < 20; attempt++)
         {
             var number = Random.Shared.Next(200, 4000);
-            var socket = $"/tmp/.X11-unix/X{number}";
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists(socket))
+            var socket = SocketOf(number);
+            if (!Reclaim(number))
             {
                 continue;
             }
@@ -63,19 +65,67 @@ internal sealed class VirtualScreen : IDisposable
 
             if (!server.HasExited && File.Exists(socket))
             {
-                return new VirtualScreen(server, $":{number}");
+                return new VirtualScreen(server, number);
             }
 
-            Stop(server);
+            Stop(server, number);
         }
 
         throw new InvalidOperationException("no Xvfb server could be started");
     }
 
     /// <inheritdoc/>
-    public void Dispose() => Stop(_server);
+    public void Dispose() => Stop(_server, _number);
 
-    private static void Stop(Process server)
+    private static string SocketOf(int number) => $"/tmp/.X11-unix/X{number}";
+
+    private static string LockOf(int number) => $"/tmp/.X{number}-lock";
+
+    // True when no live server holds the number. A killed server leaves its lock file and socket behind, and
+    // left there they used up the display numbers run after run until no new server found a free one.
+    private static bool Reclaim(int number)
+    {
+        var lockFile = LockOf(number);
+        if (File.Exists(lockFile))
+        {
+            string text;
+            try
+            {
+                text = File.ReadAllText(lockFile);
+            }
+            catch (IOException)
+            {
+                return false;
+            }
+
+            // A server writes its process id there as it starts; an empty or partial file may be one starting now.
+            if (!int.TryParse(text.Trim(), out var pid) || Directory.Exists($"/proc/{pid}"))
+            {
+                return false;
+            }
+        }
+        else if (!File.Exists(SocketOf(number)))
+        {
+            return true;
+        }
+
+        Forget(number);
+        return !File.Exists(lockFile) && !File.Exists(SocketOf(number));
+    }
+
+    private static void Forget(int number)
+    {
+        try
+        {
+            File.Delete(LockOf(number));
+            File.Delete(SocketOf(number));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private static void Stop(Process server, int number)
     {
         try
         {
@@ -90,5 +140,23 @@ internal sealed class VirtualScreen : IDisposable
         }
 
         server.Dispose();
+        // Killed, the server could not remove these itself. A server that lost the race for the number exited on
+        // its own and leaves the winner's files alone.
+        if (!File.Exists(LockOf(number)) || !int.TryParse(SafeRead(LockOf(number)).Trim(), out var pid) || !Directory.Exists($"/proc/{pid}"))
+        {
+            Forget(number);
+        }
+    }
+
+    private static string SafeRead(string path)
+    {
+        try
+        {
+            return File.ReadAllText(path);
+        }
+        catch (IOException)
+        {
+            return "";
+        }
     }
 }
