@@ -16,6 +16,12 @@ public sealed class OpenSky
     /// <summary>At most this many runs of columns in a plan: each is two more draws.</summary>
     public const int MaxRuns = 6;
 
+    /// <summary>
+    /// The open pixels a run must win to be drawn apart: under software GL a draw costs about what the depth
+    /// test of this many pixels does, and a run is two of them.
+    /// </summary>
+    public const long RunWorth = 32_768;
+
     // Rows kept below the open band, and pixels kept to each side of a mesh, for the driver's rounding.
     private const int RowMargin = 2;
     private const float SideMargin = 2f;
@@ -170,8 +176,9 @@ public sealed class OpenSky
 
     /// <summary>
     /// Fills <paramref name="runs"/> with runs of neighbouring columns and the rows open over each, down to at
-    /// most <paramref name="end"/>, in at most <see cref="MaxRuns"/> runs: where more would be needed, the two
-    /// neighbours whose joining closes the fewest pixels are joined, at the lower of their open rows. Returns the count.
+    /// most <paramref name="end"/>, in at most <see cref="MaxRuns"/> runs: where more would be needed, or a join
+    /// closes fewer pixels than <see cref="RunWorth"/>, the two neighbours whose joining closes the fewest are
+    /// joined, at the lower of their open rows. Returns the count.
     /// </summary>
     public int Plan(int width, int height, int end, Span<SkyRun> runs)
     {
@@ -189,7 +196,7 @@ public sealed class OpenSky
             }
         }
 
-        while (count > Math.Min(MaxRuns, runs.Length))
+        while (count > 1)
         {
             var best = 0;
             var bestLoss = long.MaxValue;
@@ -202,9 +209,20 @@ public sealed class OpenSky
                 }
             }
 
+            if (count <= Math.Min(MaxRuns, runs.Length) && bestLoss >= RunWorth)
+            {
+                break;
+            }
+
             _runs[best] = new SkyRun(_runs[best].Left, _runs[best + 1].Right, Math.Min(_runs[best].Open, _runs[best + 1].Open));
             Array.Copy(_runs, best + 2, _runs, best + 1, count - best - 2);
             count--;
+        }
+
+        if (count == 1 && (long)_runs[0].Open * width < RunWorth)
+        {
+            // Too few open pixels to pay for a draw of their own: the whole sky is depth-tested.
+            _runs[0] = _runs[0] with { Open = 0 };
         }
 
         _runs.AsSpan(0, count).CopyTo(runs);

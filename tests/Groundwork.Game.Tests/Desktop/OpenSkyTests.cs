@@ -99,7 +99,7 @@ public sealed class OpenSkyTests
         var runs = Plan(sky, end);
 
         Assert.True(distinct > OpenSky.MaxRuns, "the poles should call for more runs than a plan may have");
-        Assert.Equal(OpenSky.MaxRuns, runs.Length);
+        Assert.InRange(runs.Length, 2, OpenSky.MaxRuns);
         Assert.Equal(0, runs[0].Left);
         Assert.Equal(Width, runs[^1].Right);
         for (var i = 0; i < runs.Length; i++)
@@ -114,10 +114,32 @@ public sealed class OpenSkyTests
             }
         }
 
+        // Runs are kept apart only where joining them would close a run's worth of open pixels.
+        for (var i = 0; i + 1 < runs.Length; i++)
+        {
+            var higher = runs[i].Open > runs[i + 1].Open ? runs[i] : runs[i + 1];
+            var lost = (long)(higher.Right - higher.Left) * Math.Abs(runs[i].Open - runs[i + 1].Open);
+            Assert.True(lost >= OpenSky.RunWorth, $"runs {i} and {i + 1} would lose only {lost} open pixels joined");
+        }
+
         // Joining neighbours costs open rows, never adds them, and still beats one band across the frame.
         var columnsOpen = Enumerable.Range(0, OpenSky.Columns).Sum(c => (long)(OpenSky.LeftOf(c + 1, Width) - OpenSky.LeftOf(c, Width)) * Math.Min(sky.RowsAt(c, Height), end));
         var planOpen = runs.Sum(r => (long)(r.Right - r.Left) * r.Open);
         Assert.InRange(planOpen, ((long)Width * Math.Min(sky.Rows(Height), end)) + 1, columnsOpen);
+    }
+
+    [Fact]
+    public void AThinOpenBand_IsNotWorthADrawOfItsOwn()
+    {
+        // The horizon about twenty rows from the top, with nothing standing above it.
+        var view = View(new Vector3(0f, 10f, 0f), new Vector3(0f, 4.55f, 10f), Vector3.UnitY, 60f);
+        var sky = new OpenSky();
+        sky.Begin(view, Width, Height);
+
+        var runs = Plan(sky);
+
+        Assert.InRange(sky.Rows(Height), 1, (int)(OpenSky.RunWorth / Width));
+        Assert.Equal([new SkyRun(0, Width, 0)], runs);
     }
 
     [Theory]
