@@ -1,3 +1,4 @@
+using Groundwork.Desktop.Rendering;
 using Groundwork.Platform.Core;
 using Groundwork.Platform.Ui;
 using Raylib_cs;
@@ -24,16 +25,6 @@ public sealed partial class HudRenderer
     // angle: about the angle that gives the cross the largest area in a circle.
     private const float CrossCos = 0.8660254f;
     private const float CrossSin = 0.5f;
-
-    private const string FlatFragment = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
-        }
-        """;
 
     private readonly List<PixelRect> _passes = new(8);
     private Shader _flat;
@@ -133,24 +124,13 @@ public sealed partial class HudRenderer
         if (!_flatTried)
         {
             _flatTried = true;
-            _flat = Raylib.LoadShaderFromMemory(null, FlatFragment);
-            if (_flat.Id == Rlgl.GetShaderIdDefault())
-            {
-                _flat = default;
-            }
+            _flat = VertexColourShader.Load();
         }
 
         return _flat.Id != 0;
     }
 
-    private void DisposeLive()
-    {
-        if (_flat.Id != 0)
-        {
-            Raylib.UnloadShader(_flat);
-            _flat = default;
-        }
-    }
+    private void DisposeLive() => VertexColourShader.Unload(ref _flat);
 
     // The cover of a later live element that hides the most of element k, when that is worth leaving out.
     private bool HiddenBehind(int k, out PixelRect wide, out PixelRect tall)

@@ -6,34 +6,8 @@ namespace Groundwork.Desktop.Rendering;
 /// <summary>The sky: one gradient quad from its top colour down to the fog at the horizon.</summary>
 public sealed partial class SceneRenderer
 {
-    // raylib's own shader multiplies a white texel and a white tint into the vertex colour, which changes
-    // nothing but costs a texture fetch a pixel under software GL; this one only passes the colour on.
-    private const string SkyFragmentSource = """
-        #version 330
-        in vec4 fragColor;
-        out vec4 finalColor;
-        void main()
-        {
-            finalColor = fragColor;
-        }
-        """;
-
     private readonly SkyRun[] _skyRuns = new SkyRun[OpenSky.MaxRuns];
     private Shader _skyShader;
-
-    private static Shader LoadSkyShader()
-    {
-        var shader = Raylib.LoadShaderFromMemory(null, SkyFragmentSource);
-        return Raylib.IsShaderValid(shader) ? shader : default;
-    }
-
-    private void UnloadSkyShader()
-    {
-        if (_skyShader.Id != 0)
-        {
-            Raylib.UnloadShader(_skyShader);
-        }
-    }
 
     // The horizon sits where the camera's pitch puts it, so the gradient meets the fogged ground; below it the
     // clear colour is the fog. The rows the ground covers from edge to edge are left out: the depth test

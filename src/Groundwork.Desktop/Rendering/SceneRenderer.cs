@@ -36,7 +36,7 @@ public sealed partial class SceneRenderer : IDisposable
         _shader = new LightingShader();
         _soft = SoftTexture.Create(64);
         _particles = new ParticleSystem(_soft);
-        _skyShader = LoadSkyShader();
+        _skyShader = VertexColourShader.Load();
         _batches = new Matrix4x4[_meshes.Count][];
         _batchKeys = new float[_meshes.Count][];
         _batchCounts = new int[_meshes.Count];
@@ -322,7 +322,7 @@ public sealed partial class SceneRenderer : IDisposable
         Pictures?.Dispose();
         Raylib.UnloadTexture(_soft);
         _shader.Dispose();
-        UnloadSkyShader();
+        VertexColourShader.Unload(ref _skyShader);
         _meshes.Dispose();
     }
 }
