@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Groundwork.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Groundwork.Desktop.Hud;
@@ -26,18 +27,18 @@ public sealed unsafe class HudLayer : IDisposable
     private const int Nearest = 0x2600;
 
     // The loader's pointer variable for glCopyImageSubData; the pointer is read once a context exists.
-    private static readonly nint CopySlot = FindSlot("glad_glCopyImageSubData");
-    private static readonly nint ReadSlot = FindSlot("glad_glReadPixels");
+    private static readonly nint CopySlot = GlSlot.Find("glad_glCopyImageSubData");
+    private static readonly nint ReadSlot = GlSlot.Find("glad_glReadPixels");
     private const int Rgba = 0x1908;
     private const int UnsignedByte = 0x1401;
 
     // What the parts laid under the world need: the stencil marks them, and the world is drawn where it is not marked.
-    private static readonly nint EnableSlot = FindSlot("glad_glEnable");
-    private static readonly nint DisableSlot = FindSlot("glad_glDisable");
-    private static readonly nint ClearSlot = FindSlot("glad_glClear");
-    private static readonly nint StencilFuncSlot = FindSlot("glad_glStencilFunc");
-    private static readonly nint StencilOpSlot = FindSlot("glad_glStencilOp");
-    private static readonly nint AttachmentSlot = FindSlot("glad_glGetFramebufferAttachmentParameteriv");
+    private static readonly nint EnableSlot = GlSlot.Find("glad_glEnable");
+    private static readonly nint DisableSlot = GlSlot.Find("glad_glDisable");
+    private static readonly nint ClearSlot = GlSlot.Find("glad_glClear");
+    private static readonly nint StencilFuncSlot = GlSlot.Find("glad_glStencilFunc");
+    private static readonly nint StencilOpSlot = GlSlot.Find("glad_glStencilOp");
+    private static readonly nint AttachmentSlot = GlSlot.Find("glad_glGetFramebufferAttachmentParameteriv");
     private const int StencilTest = 0x0B90;
     private const int StencilBufferBit = 0x0400;
     private const int Always = 0x0207;
@@ -375,11 +376,6 @@ public sealed unsafe class HudLayer : IDisposable
 
     private static delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void> Copy() =>
         CopySlot == 0 ? null : (delegate* unmanaged<uint, int, int, int, int, int, uint, int, int, int, int, int, int, int, int, void>)Marshal.ReadIntPtr(CopySlot);
-
-    private static nint FindSlot(string name) =>
-        NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library) && NativeLibrary.TryGetExport(library, name, out var slot)
-            ? slot
-            : 0;
 
     /// <inheritdoc/>
     public void Dispose()

@@ -12,7 +12,7 @@ namespace Groundwork.Desktop.Rendering;
 public static unsafe class GpuFlush
 {
     // The loader's pointer variable for glFlush; it is filled in when the window's context is made.
-    private static readonly nint Slot = FindSlot();
+    private static readonly nint Slot = GlSlot.Find("glad_glFlush");
 
     /// <summary>Submits raylib's pending batch and asks the driver to start on it.</summary>
     public static void Now()
@@ -24,9 +24,4 @@ public static unsafe class GpuFlush
             flush();
         }
     }
-
-    private static nint FindSlot() =>
-        NativeLibrary.TryLoad("raylib", typeof(Raylib).Assembly, null, out var library) && NativeLibrary.TryGetExport(library, "glad_glFlush", out var slot)
-            ? slot
-            : 0;
 }
