@@ -4,7 +4,7 @@ using System.Runtime.CompilerServices;
 namespace Groundwork.Platform.Physics;
 
 /// <summary>
-/// Compiles the physics code on a spare core while a short process loads its level. Much of Jitter2 cannot be
+/// Compiles the physics code on spare cores while a short process loads its level. Much of Jitter2 cannot be
 /// precompiled (methods marked for aggressive optimisation, vector paths), and a cold first step spent some
 /// 35 ms compiling it on the game's own thread; the same step in a warm process costs about 1.5 ms.
 /// Compiling touches no state of any world, so what is played stays exactly the same.
@@ -24,9 +24,9 @@ public static class PhysicsWarmup
     private static Assembly? _also;
 
     /// <summary>
-    /// Starts the compilation once per process, on a background thread that never holds the process open; the
+    /// Starts the compilation once per process, on background threads that never hold the process open; the
     /// methods marked for full optimisation in <paramref name="alsoMarkedIn"/> (the game's own) are compiled too
-    /// when it is named before the thread reaches them.
+    /// when it is named before the threads reach them.
     /// </summary>
     public static void Start(Assembly? alsoMarkedIn = null)
     {
@@ -40,26 +40,72 @@ public static class PhysicsWarmup
             return;
         }
 
-        var thread = new Thread(Compile) { IsBackground = true, Name = "physics warm-up" };
-        thread.Start();
+        // One thread compiled for about 150 ms and finished only well into a short run's play, which meanwhile ran
+        // the slower precompiled code; a few threads sharing one queue finish before the play starts (measured).
+        // Left a core or two for the game's own thread and the content it reads while they work.
+        var queue = new WarmupQueue(Units());
+        var threads = Math.Clamp(Environment.ProcessorCount - 2, 1, 3);
+        for (var i = 0; i < threads; i++)
+        {
+            new Thread(queue.Drain) { IsBackground = true, Name = "physics warm-up" }.Start();
+        }
     }
 
-    private static void Compile()
+    // In the order they are first needed: the transforms, with which the level is built while the threads are
+    // still at work, then the step's own code (Jitter2's, then ours), then the game's per-frame methods. The
+    // game's assembly is looked up only when a thread reaches it, so a caller that names it late is still heard.
+    private static IEnumerable<Action> Units()
     {
-        // The transforms first: the level scene is built with them while this thread is still at work.
-        PrepareMarked(typeof(Core.Transform));
-        PrepareMarked(typeof(Core.EulerMath));
-        PrepareMarked(typeof(Ui.CanvasSystem));
-        Prepare(typeof(Jitter2.World).Assembly);
-        Prepare(typeof(PhysicsWorld).Assembly, typeof(PhysicsWorld).Namespace);
+        yield return () => PrepareMarked(typeof(Core.Transform));
+        yield return () => PrepareMarked(typeof(Core.EulerMath));
+        yield return () => PrepareMarked(typeof(Ui.CanvasSystem));
+        foreach (var type in Loadable(typeof(Jitter2.World).Assembly))
+        {
+            if (!type.ContainsGenericParameters)
+            {
+                yield return () => PrepareAll(type);
+            }
+        }
+
+        foreach (var type in Loadable(typeof(PhysicsWorld).Assembly))
+        {
+            if (!type.ContainsGenericParameters && type.Namespace == typeof(PhysicsWorld).Namespace)
+            {
+                yield return () => PrepareAll(type);
+            }
+        }
+
         if (Volatile.Read(ref _also) is { } also)
         {
             foreach (var type in Loadable(also))
             {
                 if (!type.ContainsGenericParameters)
                 {
-                    PrepareMarked(type);
+                    yield return () => PrepareMarked(type);
                 }
+            }
+        }
+    }
+
+    /// <summary>Units of work taken one at a time by any number of threads, each unit once.</summary>
+    private sealed class WarmupQueue(IEnumerable<Action> units)
+    {
+        private readonly IEnumerator<Action> _units = units.GetEnumerator();
+        private readonly Lock _gate = new();
+
+        public void Drain()
+        {
+            while (Next() is { } unit)
+            {
+                unit();
+            }
+        }
+
+        private Action? Next()
+        {
+            lock (_gate)
+            {
+                return _units.MoveNext() ? _units.Current : null;
             }
         }
     }
@@ -87,60 +133,42 @@ public static class PhysicsWarmup
                 continue;
             }
 
-            try
-            {
-                RuntimeHelpers.PrepareMethod(method.MethodHandle);
-            }
-            catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException)
-            {
-            }
+            Prepare(method);
         }
     }
 
-    private static void Prepare(Assembly assembly, string? onlyNamespace = null)
+    // Every method and constructor of the type: what is precompiled is only made ready, the rest compiled.
+    private static void PrepareAll(Type type)
     {
-        var types = Loadable(assembly);
-
         const BindingFlags all = BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-        foreach (var type in types)
+        foreach (var method in type.GetMethods(all))
         {
-            if (type.ContainsGenericParameters || (onlyNamespace is not null && type.Namespace != onlyNamespace))
+            if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
             {
                 continue;
             }
 
-            foreach (var method in type.GetMethods(all))
+            Prepare(method);
+        }
+
+        foreach (var constructor in type.GetConstructors(all & ~BindingFlags.Static))
+        {
+            if (constructor.GetMethodBody() is not null)
             {
-                if (method.IsAbstract || method.ContainsGenericParameters || method.GetMethodBody() is null)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    RuntimeHelpers.PrepareMethod(method.MethodHandle);
-                }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException)
-                {
-                    // A method the runtime cannot compile ahead of a call is simply compiled at its first call.
-                }
+                Prepare(constructor);
             }
+        }
+    }
 
-            foreach (var constructor in type.GetConstructors(all & ~BindingFlags.Static))
-            {
-                if (constructor.GetMethodBody() is null)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    RuntimeHelpers.PrepareMethod(constructor.MethodHandle);
-                }
-                catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException)
-                {
-                }
-            }
+    private static void Prepare(MethodBase method)
+    {
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException or TypeLoadException or BadImageFormatException)
+        {
+            // A method the runtime cannot compile ahead of a call is simply compiled at its first call.
         }
     }
 }
