@@ -72,6 +72,10 @@ public sealed class DirtyRegions
     private int _width;
     private int _height;
     private bool _repaintAll = true;
+    // True while the composite runs were worked out from what the tiles still are: the elements' bounds and
+    // liveness, the read-back tiles and the split. Most frames change none of them, and the runs then stand.
+    private bool _tilesKnown;
+    private bool _tilesSplit;
 
     public DirtyRegions(int tileSize = DefaultTileSize)
     {
@@ -144,6 +148,7 @@ public sealed class DirtyRegions
                     }
                 }
 
+                _tilesKnown = false;
                 _filled[(row * _columns) + c] = any;
                 _covered[(row * _columns) + c] = covered;
             }
@@ -180,6 +185,7 @@ public sealed class DirtyRegions
             Array.Fill(_filled, true);
             _covered = new bool[_tiles.Length];
             _repaintAll = true;
+            _tilesKnown = false;
         }
     }
 
@@ -244,7 +250,29 @@ public sealed class DirtyRegions
 
         RepaintsAll = all;
         _repaintAll = false;
-        MarkTiles();
+        if (!SameTiles())
+        {
+            MarkTiles();
+        }
+    }
+
+    // The marked tiles depend on each element's bounds and liveness but not on their order or looks.
+    private bool SameTiles()
+    {
+        if (!_tilesKnown || _tilesSplit != SplitOpaque || _count != _oldCount)
+        {
+            return false;
+        }
+
+        for (var e = 0; e < _count; e++)
+        {
+            if (_bounds[e] != _oldBounds[e] || _live[e] != _oldLive[e])
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     // Pairs this frame's elements with last frame's by identity, in draw order. The first pass carries each
@@ -456,6 +484,9 @@ public sealed class DirtyRegions
         {
             Runs(_opaque, opaque: true);
         }
+
+        _tilesKnown = true;
+        _tilesSplit = SplitOpaque;
     }
 
     // Gathers the marked tiles into runs along each row, grown down over rows where they line up; with the

@@ -45,6 +45,52 @@ public sealed class HudDirtyRegionsTests
         Assert.Equal(Sorted(expected.Select(PixelRect.Enclosing)), Sorted(regions.Dirty.ToArray()));
     }
 
+    // The runs kept from the frame before must be the ones a fresh start works out for the frame as it is now.
+    [Theory]
+    [MemberData(nameof(ChangeNames))]
+    public void Composite_AfterAChange_IsWhatAFreshStartGives(string change)
+    {
+        var regions = new DirtyRegions(8);
+        var frame = Frame();
+        Run(regions, frame, Width, Height);
+        Run(regions, frame, Width, Height);
+
+        Changes[change].Change(frame);
+        Run(regions, frame, Width, Height);
+        Run(regions, frame, Width, Height);
+
+        var fresh = new DirtyRegions(8);
+        Run(fresh, frame, Width, Height);
+        Assert.Equal(Sorted(fresh.Composite.ToArray()), Sorted(regions.Composite.ToArray()));
+    }
+
+    [Fact]
+    public void Composite_FollowsAnElementGoingLiveAndQuietAgain()
+    {
+        var regions = new DirtyRegions(8);
+        var frame = Frame();
+        var everyTile = new DirtyRegions(8);
+        Run(everyTile, frame, Width, Height);
+        var all = Sorted(everyTile.Composite.ToArray());
+
+        for (var i = 0; i < 6; i++)
+        {
+            frame[3] = frame[3] with { Look = (ulong)(100 + i) };
+            Run(regions, frame, Width, Height);
+        }
+
+        Assert.True(regions.IsLive(3));
+        Assert.DoesNotContain(regions.Composite.ToArray(), r => r.Intersects(PixelRect.Enclosing(BottomRight)));
+
+        for (var i = 0; i < 40; i++)
+        {
+            Run(regions, frame, Width, Height);
+        }
+
+        Assert.False(regions.IsLive(3));
+        Assert.Equal(all, Sorted(regions.Composite.ToArray()));
+    }
+
     [Fact]
     public void FirstFrame_NewWindowSize_AndLargeChanges_RepaintAll()
     {
