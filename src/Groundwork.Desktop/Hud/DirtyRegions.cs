@@ -256,7 +256,8 @@ public sealed class DirtyRegions
         }
     }
 
-    // The marked tiles depend on each element's bounds and liveness but not on their order or looks.
+    // The marked tiles depend on each element's bounds and liveness but not on their order or looks, and a live
+    // element marks none: a pulse that moves its bounds every frame leaves the runs as they are.
     private bool SameTiles()
     {
         if (!_tilesKnown || _tilesSplit != SplitOpaque || _count != _oldCount)
@@ -266,7 +267,7 @@ public sealed class DirtyRegions
 
         for (var e = 0; e < _count; e++)
         {
-            if (_bounds[e] != _oldBounds[e] || _live[e] != _oldLive[e])
+            if (_live[e] != _oldLive[e] || (!_live[e] && _bounds[e] != _oldBounds[e]))
             {
                 return false;
             }

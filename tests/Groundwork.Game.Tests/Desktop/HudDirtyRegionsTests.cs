@@ -64,23 +64,24 @@ public sealed class HudDirtyRegionsTests
         Assert.Equal(Sorted(fresh.Composite.ToArray()), Sorted(regions.Composite.ToArray()));
     }
 
+    // A pulse changes its look and its bounds every frame: live, it leaves the composite, wherever it moves;
+    // quiet again, it is back where it came to rest.
     [Fact]
     public void Composite_FollowsAnElementGoingLiveAndQuietAgain()
     {
         var regions = new DirtyRegions(8);
         var frame = Frame();
-        var everyTile = new DirtyRegions(8);
-        Run(everyTile, frame, Width, Height);
-        var all = Sorted(everyTile.Composite.ToArray());
-
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 8; i++)
         {
-            frame[3] = frame[3] with { Look = (ulong)(100 + i) };
+            frame[3] = frame[3] with { Look = (ulong)(100 + i), Bounds = BottomRight with { X = BottomRight.X - (9 * i) } };
             Run(regions, frame, Width, Height);
+            if (i >= 4)
+            {
+                Assert.True(regions.IsLive(3));
+                Assert.DoesNotContain(regions.Composite.ToArray(), r => r.Intersects(regions.BoundsOf(3)));
+                Assert.Equal(3, regions.Composite.Length);
+            }
         }
-
-        Assert.True(regions.IsLive(3));
-        Assert.DoesNotContain(regions.Composite.ToArray(), r => r.Intersects(PixelRect.Enclosing(BottomRight)));
 
         for (var i = 0; i < 40; i++)
         {
@@ -88,7 +89,9 @@ public sealed class HudDirtyRegionsTests
         }
 
         Assert.False(regions.IsLive(3));
-        Assert.Equal(all, Sorted(regions.Composite.ToArray()));
+        var fresh = new DirtyRegions(8);
+        Run(fresh, frame, Width, Height);
+        Assert.Equal(Sorted(fresh.Composite.ToArray()), Sorted(regions.Composite.ToArray()));
     }
 
     [Fact]
