@@ -17,6 +17,10 @@ namespace Groundwork.Desktop.Window;
 public sealed partial class GameWindow
 {
     private const int GoalRuns = 3;
+
+    // A process of a few tenths of a second moves by a fifth from one run to the next on a shared machine: with
+    // five runs a level's median stands even when two of them are slow.
+    private const int SimulateRuns = 5;
     private const int AllocationFrames = 240;
 
     /// <summary>The busiest level, found by <see cref="OpenBusiest"/>; -1 without a level scene.</summary>
@@ -233,7 +237,7 @@ public sealed partial class GameWindow
             var walls = new List<double>();
             var plays = new List<double>();
             var game = double.NaN;
-            for (var run = 0; run < GoalRuns; run++)
+            for (var run = 0; run < SimulateRuns; run++)
             {
                 var start = Stopwatch.GetTimestamp();
                 var (_, text) = RunSelf(["simulate", "--level", level.ToString(inv)]);

@@ -9,7 +9,9 @@ namespace Groundwork.Platform.Content;
 /// </summary>
 internal static class DocumentCache
 {
-    private static readonly ConcurrentDictionary<string, JsonElement> Parsed = new(StringComparer.Ordinal);
+    // Roots are kept boxed: a dictionary over a reference value runs the framework's precompiled shared code, where one
+    // over the JSON element struct has its methods compiled at the first parse of every process.
+    private static readonly ConcurrentDictionary<string, object> Parsed = new(StringComparer.Ordinal);
     private static int _parses;
 
     /// <summary>How many files have been parsed in this process (the cache's own check).</summary>
@@ -23,7 +25,7 @@ internal static class DocumentCache
     {
         if (Parsed.TryGetValue(fullPath, out var cached))
         {
-            return cached;
+            return (JsonElement)cached;
         }
 
         byte[] bytes;
@@ -49,6 +51,6 @@ internal static class DocumentCache
         }
 
         Interlocked.Increment(ref _parses);
-        return Parsed.GetOrAdd(fullPath, root);
+        return (JsonElement)Parsed.GetOrAdd(fullPath, root);
     }
 }

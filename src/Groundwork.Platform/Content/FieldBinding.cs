@@ -1,4 +1,5 @@
 using System.Linq.Expressions;
+using System.Numerics;
 using System.Reflection;
 using System.Reflection.Emit;
 
@@ -14,6 +15,11 @@ internal sealed class FieldBinding
     private Action<object, object?>? _setter;
     private int _reflectedSets;
 
+    // How a property of a common value type is set before its setter is compiled: through a delegate bound to the
+    // component, not by reflection, whose second call on a property emits and compiles a stub of the runtime's own
+    // (two methods a property, a few dozen in a level's first build). Null for the others.
+    private readonly Action<MethodInfo, object, object?>? _callSetter;
+
     public FieldBinding(FieldInfo field)
     {
         _member = field;
@@ -28,6 +34,7 @@ internal sealed class FieldBinding
         Name = property.Name;
         ValueType = property.PropertyType;
         MayReference = NamesObjects(ValueType);
+        _callSetter = CallerFor(ValueType);
     }
 
     public string Name { get; }
@@ -67,6 +74,10 @@ internal sealed class FieldBinding
             {
                 field.SetValue(component, value);
             }
+            else if (_callSetter is { } call)
+            {
+                call(((PropertyInfo)_member).SetMethod!, component, value);
+            }
             else
             {
                 // Unwrapped, so a setter that refuses the value is reported with its own message, as compiled.
@@ -78,6 +89,21 @@ internal sealed class FieldBinding
 
         (_setter ??= Compile(_member))(component, value);
     }
+
+    // One plain method a type, not one generic method: an instance of that over a vector type would be compiled in the
+    // process rather than precompiled. The delegate's own checks bind only a setter that takes exactly this type on an
+    // object that has it.
+    private static Action<MethodInfo, object, object?>? CallerFor(Type type) =>
+        type == typeof(float) ? static (setter, component, value) => setter.CreateDelegate<Action<float>>(component)((float)value!)
+        : type == typeof(bool) ? static (setter, component, value) => setter.CreateDelegate<Action<bool>>(component)((bool)value!)
+        : type == typeof(int) ? static (setter, component, value) => setter.CreateDelegate<Action<int>>(component)((int)value!)
+        : type == typeof(double) ? static (setter, component, value) => setter.CreateDelegate<Action<double>>(component)((double)value!)
+        : type == typeof(Vector2) ? static (setter, component, value) => setter.CreateDelegate<Action<Vector2>>(component)((Vector2)value!)
+        : type == typeof(Vector3) ? static (setter, component, value) => setter.CreateDelegate<Action<Vector3>>(component)((Vector3)value!)
+        : type == typeof(Vector4) ? static (setter, component, value) => setter.CreateDelegate<Action<Vector4>>(component)((Vector4)value!)
+        : type == typeof(Quaternion) ? static (setter, component, value) => setter.CreateDelegate<Action<Quaternion>>(component)((Quaternion)value!)
+        : type == typeof(Rendering.Color) ? static (setter, component, value) => setter.CreateDelegate<Action<Rendering.Color>>(component)((Rendering.Color)value!)
+        : null;
 
     // The setter is emitted as the few instructions it is: an expression tree compiles to the same code, but its
     // compiler's first use in a process cost some 20 ms of a level's first load (measured).

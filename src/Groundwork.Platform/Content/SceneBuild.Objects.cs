@@ -171,31 +171,32 @@ internal sealed partial class SceneBuild
                 continue;
             }
 
-            var fieldSite = componentSite with { Name = property.Name };
-            if (property.Name == "enabled")
+            // Read once: each read of a property's name decodes it into a new string.
+            var name = property.Name;
+            var fieldSite = componentSite with { Name = name };
+            if (name == "enabled")
             {
                 component.Enabled = ReadBool(property.Value, fieldSite);
                 continue;
             }
 
-            if (property.Name == "onClick" && component is Button button)
+            if (name == "onClick" && component is Button button)
             {
                 ExpectKind(property.Value, JsonValueKind.Array, fieldSite, "an array of listeners");
                 _listeners.Add(new PendingListeners(fieldSite, owner, button, property.Value));
                 continue;
             }
 
-            var member = ComponentFields.Find(component.GetType(), property.Name)
+            var member = ComponentFields.Find(component.GetType(), name)
                 ?? throw fieldSite.Error("unknown field");
-            var pending = new PendingField(fieldSite, owner, component, member, property.Value);
             // Plain values go in at once; only what may name another object waits until every object exists.
             if (member.MayReference)
             {
-                _fields.Add(pending);
+                _fields.Add(new PendingField(fieldSite, owner, component, member, property.Value));
             }
             else
             {
-                Assign(pending);
+                Assign(fieldSite, owner, component, member, property.Value);
             }
         }
     }

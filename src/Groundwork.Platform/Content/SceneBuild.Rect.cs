@@ -6,24 +6,38 @@ namespace Groundwork.Platform.Content;
 
 internal sealed partial class SceneBuild
 {
-    // Fractions of the parent rect, (0, 0) top-left. A stretch anchor's point (its default pivot) is its middle.
-    private static readonly Dictionary<string, (Vector2 Min, Vector2 Max)> Anchors = new(StringComparer.Ordinal)
+    // Fractions of the parent rect, (0, 0) top-left, as (min x, min y, max x, max y). A stretch anchor's point (its
+    // default pivot) is its middle. Two plain arrays rather than a dictionary over a tuple of vectors: the framework's
+    // generic code over such a struct is compiled in every process, on the level scene's way to the first frame.
+    private static readonly string[] AnchorNames =
+    [
+        "center", "top", "bottom", "left", "right", "top-left", "top-right", "bottom-left", "bottom-right",
+        "stretch", "stretch-top", "stretch-bottom", "stretch-left", "stretch-right",
+    ];
+
+    private static readonly Vector4[] AnchorBounds =
+    [
+        new(0.5f, 0.5f, 0.5f, 0.5f), new(0.5f, 0f, 0.5f, 0f), new(0.5f, 1f, 0.5f, 1f), new(0f, 0.5f, 0f, 0.5f), new(1f, 0.5f, 1f, 0.5f),
+        new(0f, 0f, 0f, 0f), new(1f, 0f, 1f, 0f), new(0f, 1f, 0f, 1f), new(1f, 1f, 1f, 1f),
+        new(0f, 0f, 1f, 1f), new(0f, 0f, 1f, 0f), new(0f, 1f, 1f, 1f), new(0f, 0f, 0f, 1f), new(1f, 0f, 1f, 1f),
+    ];
+
+    private static bool TryAnchor(string name, out Vector2 min, out Vector2 max)
     {
-        ["center"] = (new(0.5f, 0.5f), new(0.5f, 0.5f)),
-        ["top"] = (new(0.5f, 0f), new(0.5f, 0f)),
-        ["bottom"] = (new(0.5f, 1f), new(0.5f, 1f)),
-        ["left"] = (new(0f, 0.5f), new(0f, 0.5f)),
-        ["right"] = (new(1f, 0.5f), new(1f, 0.5f)),
-        ["top-left"] = (new(0f, 0f), new(0f, 0f)),
-        ["top-right"] = (new(1f, 0f), new(1f, 0f)),
-        ["bottom-left"] = (new(0f, 1f), new(0f, 1f)),
-        ["bottom-right"] = (new(1f, 1f), new(1f, 1f)),
-        ["stretch"] = (new(0f, 0f), new(1f, 1f)),
-        ["stretch-top"] = (new(0f, 0f), new(1f, 0f)),
-        ["stretch-bottom"] = (new(0f, 1f), new(1f, 1f)),
-        ["stretch-left"] = (new(0f, 0f), new(0f, 1f)),
-        ["stretch-right"] = (new(1f, 0f), new(1f, 1f)),
-    };
+        for (var i = 0; i < AnchorNames.Length; i++)
+        {
+            if (string.Equals(AnchorNames[i], name, StringComparison.Ordinal))
+            {
+                var bounds = AnchorBounds[i];
+                min = new Vector2(bounds.X, bounds.Y);
+                max = new Vector2(bounds.Z, bounds.W);
+                return true;
+            }
+        }
+
+        min = max = default;
+        return false;
+    }
 
     /// <summary>The size of a rect that gives none: 100 reference pixels on a fixed axis, the parent's extent on a stretched one.</summary>
     private const float DefaultFixedSize = 100f;
@@ -42,7 +56,9 @@ internal sealed partial class SceneBuild
         var rect = new UiRect();
         if (value.TryGetProperty("anchor", out var anchor))
         {
-            (rect.AnchorMin, rect.AnchorMax) = ReadAnchor(anchor, site.Member("anchor"));
+            ReadAnchor(anchor, site.Member("anchor"), out var min, out var max);
+            rect.AnchorMin = min;
+            rect.AnchorMax = max;
         }
 
         var stretched = rect.AnchorMax - rect.AnchorMin;
@@ -68,17 +84,21 @@ internal sealed partial class SceneBuild
         return rect;
     }
 
-    private static (Vector2 Min, Vector2 Max) ReadAnchor(JsonElement value, Site site)
+    private static void ReadAnchor(JsonElement value, Site site, out Vector2 min, out Vector2 max)
     {
         if (value.ValueKind == JsonValueKind.String)
         {
-            return Anchors.TryGetValue(value.GetString()!, out var named)
-                ? named
-                : throw site.Error($"unknown anchor {Shown(value)} (one of {string.Join(", ", Anchors.Keys)})");
+            if (!TryAnchor(value.GetString()!, out min, out max))
+            {
+                throw site.Error($"unknown anchor {Shown(value)} (one of {string.Join(", ", AnchorNames)})");
+            }
+
+            return;
         }
 
         var v = ReadNumbers(value, site, 4, "an anchor name or [minX, minY, maxX, maxY]");
-        return (new Vector2(v.X, v.Y), new Vector2(v.Z, v.W));
+        min = new Vector2(v.X, v.Y);
+        max = new Vector2(v.Z, v.W);
     }
 
     private static Vector2 ReadPivot(JsonElement value, Site site)
@@ -86,8 +106,8 @@ internal sealed partial class SceneBuild
         if (value.ValueKind == JsonValueKind.String)
         {
             var name = value.GetString()!;
-            return Anchors.TryGetValue(name, out var named) && named.Min == named.Max
-                ? named.Min
+            return TryAnchor(name, out var min, out var max) && min == max
+                ? min
                 : throw site.Error($"unknown pivot {Shown(value)} (a point name such as center or bottom-right)");
         }
 

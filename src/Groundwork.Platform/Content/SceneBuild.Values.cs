@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Text.Json;
 using Groundwork.Platform.Core;
@@ -218,13 +219,27 @@ internal sealed partial class SceneBuild
     {
         ExpectKind(value, JsonValueKind.String, site, $"a {type.Name} name");
         var name = value.GetString()!;
-        // Enum.TryParse would also take numbers and comma lists; a document names exactly one member.
-        if (Enum.IsDefined(type, name))
+        // By exact member name: Enum.TryParse would also take numbers and comma lists; a document names exactly one
+        // member. The members are looked up once per type, as a level names the same few thousands of times.
+        if (EnumMembers.GetOrAdd(type, static t => IndexMembers(t)).TryGetValue(name, out var member))
         {
-            return Enum.Parse(type, name);
+            return member;
         }
 
         throw site.Error($"\"{name}\" is not a {type.Name} (one of {string.Join(", ", Enum.GetNames(type))})");
+    }
+
+    private static readonly ConcurrentDictionary<Type, Dictionary<string, object>> EnumMembers = new();
+
+    private static Dictionary<string, object> IndexMembers(Type type)
+    {
+        var members = new Dictionary<string, object>(StringComparer.Ordinal);
+        foreach (var name in Enum.GetNames(type))
+        {
+            members[name] = Enum.Parse(type, name);
+        }
+
+        return members;
     }
 
     private static Vector3 ReadVector3(JsonElement value, Site site)
@@ -241,7 +256,8 @@ internal sealed partial class SceneBuild
             throw site.Error($"expected {form}, got {Shown(value)}");
         }
 
-        var numbers = Vector4.Zero;
+        // Into a span, not through the vector's indexer: that one is compiled in every process, not precompiled.
+        Span<float> numbers = stackalloc float[4];
         var i = 0;
         foreach (var item in value.EnumerateArray())
         {
@@ -253,7 +269,7 @@ internal sealed partial class SceneBuild
             numbers[i++] = item.GetSingle();
         }
 
-        return numbers;
+        return new Vector4(numbers[0], numbers[1], numbers[2], numbers[3]);
     }
 
     private static Color ReadColor(JsonElement value, Site site)

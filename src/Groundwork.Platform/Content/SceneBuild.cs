@@ -138,9 +138,11 @@ internal sealed partial class SceneBuild
         }
     }
 
-    private void Assign(PendingField pending)
+    private void Assign(PendingField pending) => Assign(pending.Site, pending.Owner, pending.Component, pending.Member, pending.Value);
+
+    private void Assign(Site site, SceneObject owner, Behaviour component, FieldBinding member, JsonElement json)
     {
-        var value = Convert(pending.Value, pending.Member.ValueType, pending.Site, pending.Owner);
+        var value = Convert(json, member.ValueType, site, owner);
         if (ReferenceEquals(value, Unchecked))
         {
             return;
@@ -148,12 +150,12 @@ internal sealed partial class SceneBuild
 
         try
         {
-            pending.Member.Set(pending.Component, value);
+            member.Set(component, value);
         }
         catch (Exception ex) when (ex is not SceneDocumentException)
         {
             // A property setter that refuses the value: still one message that names the place.
-            throw pending.Site.Error(ex.Message);
+            throw site.Error(ex.Message);
         }
     }
 
@@ -201,9 +203,11 @@ internal sealed partial class SceneBuild
         return text.Length <= 40 ? text : text[..37] + "...";
     }
 
-    private readonly record struct PendingField(Site Site, SceneObject Owner, Behaviour Component, FieldBinding Member, JsonElement Value);
+    // Classes, not structs: the framework's lists and dictionaries over references run precompiled shared code, where
+    // over a struct of ours their methods would be compiled afresh in every process, on the way to the first frame.
+    private sealed record PendingField(Site Site, SceneObject Owner, Behaviour Component, FieldBinding Member, JsonElement Value);
 
-    private readonly record struct PendingListeners(Site Site, SceneObject Owner, Button Button, JsonElement Value);
+    private sealed record PendingListeners(Site Site, SceneObject Owner, Button Button, JsonElement Value);
 
-    private readonly record struct CanvasPlacement(Site Site, string Target, SceneObject? Owner);
+    private sealed record CanvasPlacement(Site Site, string Target, SceneObject? Owner);
 }

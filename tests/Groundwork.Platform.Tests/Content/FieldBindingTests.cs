@@ -7,8 +7,9 @@ using Groundwork.Platform.Rendering;
 namespace Groundwork.Platform.Tests.Content;
 
 /// <summary>
-/// A member is set by reflection until it proves busy, then through a compiled setter: both must set the same
-/// values, and a setter that refuses a value is heard with its own exception either way.
+/// A member is set by reflection (a property of a common value type through a delegate bound to its setter) until
+/// it proves busy, then through a compiled setter: each way must set the same values, and a setter that refuses a
+/// value is heard with its own exception whichever way it is called.
 /// </summary>
 public sealed class FieldBindingTests
 {
@@ -28,6 +29,16 @@ public sealed class FieldBindingTests
         { nameof(ProbeComponent.Target), null },
         { nameof(ProbeComponent.Times), new[] { 1, 2 } },
         { nameof(ProbeComponent.Volume), 0.25f },
+        { nameof(ProbeComponent.Armed), true },
+        { nameof(ProbeComponent.Rank), -3 },
+        { nameof(ProbeComponent.Depth), 1e-9 },
+        { nameof(ProbeComponent.Span2), new Vector2(4, -5) },
+        { nameof(ProbeComponent.Reach), new Vector3(-1, 0.5f, 9) },
+        { nameof(ProbeComponent.Bounds), new Vector4(1, 2, 3, 4) },
+        { nameof(ProbeComponent.Facing), Quaternion.CreateFromYawPitchRoll(0f, 0.3f, 0f) },
+        { nameof(ProbeComponent.Glow), new Color(0.9f, 0.8f, 0.7f, 0.6f) },
+        { nameof(ProbeComponent.Form), Shape.Capsule },
+        { nameof(ProbeComponent.Caption), "lift" },
     };
 
     [Theory]

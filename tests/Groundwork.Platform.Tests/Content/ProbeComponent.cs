@@ -31,6 +31,27 @@ public sealed class ProbeComponent : Behaviour
     /// <summary>A settable property is set like a field.</summary>
     public float Volume { get; set; }
 
+    /// <summary>Properties of the other value types a setter is called for without reflection.</summary>
+    public bool Armed { get; set; }
+
+    public int Rank { get; set; }
+
+    public double Depth { get; set; }
+
+    public Vector2 Span2 { get; set; }
+
+    public Vector3 Reach { get; set; }
+
+    public Vector4 Bounds { get; set; }
+
+    public Quaternion Facing { get; set; } = Quaternion.Identity;
+
+    public Color Glow { get; set; }
+
+    public Shape Form { get; set; }
+
+    public string Caption { get; set; } = "";
+
     /// <summary>A property whose setter refuses some values.</summary>
     public float Gain
     {

@@ -53,6 +53,14 @@ public sealed class SceneDocumentErrorTests
             "content/scenes/bad.json: /Holder Button.onClick[0].method: no component on \"/Holder\" has a public method Missing with no parameter"
         },
         {
+            """{ "name": "Holder", "rect": { "anchor": "middle" } }""", null,
+            "content/scenes/bad.json: /Holder rect.anchor: unknown anchor \"middle\" (one of center, top, bottom, left, right, top-left, top-right, bottom-left, bottom-right, stretch, stretch-top, stretch-bottom, stretch-left, stretch-right)"
+        },
+        {
+            """{ "name": "Holder", "rect": { "anchor": "stretch", "pivot": "stretch-top" } }""", null,
+            "content/scenes/bad.json: /Holder rect.pivot: unknown pivot \"stretch-top\" (a point name such as center or bottom-right)"
+        },
+        {
             """{ "name": "Holder", "postion": [0, 1, 0] }""", null,
             "content/scenes/bad.json: /Holder postion: unknown key"
         },
