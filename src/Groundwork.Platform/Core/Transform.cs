@@ -178,11 +178,29 @@ public sealed class Transform
     /// <summary>Scale accumulated through the parents (ignores rotation shear, as is enough for this game).</summary>
     public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    // Precompiled, these take in the framework's quaternion code, which ties them to the vector width the image was
+    // built for; on a machine with wider vectors the runtime throws them away and compiled them unoptimised at
+    // first call, so they are compiled fully at start instead (as below, and the wheels' set-up in the physics).
+    public Vector3 Forward
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+    }
+
+    public Vector3 Right
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Vector3.Transform(Vector3.UnitX, Rotation);
+    }
+
+    public Vector3 Up
+    {
+        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        get => Vector3.Transform(Vector3.UnitY, Rotation);
+    }
 
     /// <summary>Sets world position and rotation in one change.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Rotation = rotation;
@@ -194,6 +212,7 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     /// <summary>Turns a direction from local space into world space (no scale).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>Turns a world point into this transform's local space.</summary>
