@@ -168,6 +168,12 @@ public sealed class GameHost : IDisposable
             return unreadable;
         }
 
+        if (level is { } next)
+        {
+            // The level's own build follows on this thread: its documents are read while the level scene is built.
+            Scenes.ReadLevelAhead(next);
+        }
+
         Scenes.WaitAhead();
 
         if (sceneName is not null)

@@ -10,7 +10,7 @@ namespace Groundwork.Platform.Content;
 /// and only then handed to the scene, so a bad document changes nothing and no hook sees a half-built scene.
 /// </summary>
 /// <remarks>Each file is parsed once per process; every load or instantiation builds fresh objects.</remarks>
-public sealed class SceneLoader
+public sealed partial class SceneLoader
 {
     private readonly ConcurrentDictionary<string, List<SceneObject>> _prepared = new(StringComparer.Ordinal);
 
