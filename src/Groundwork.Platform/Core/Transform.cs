@@ -183,19 +183,19 @@ public sealed class Transform
     // first call, so they are compiled fully at start instead (as below, and the wheels' set-up in the physics).
     public Vector3 Forward
     {
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
         get => Vector3.Transform(Vector3.UnitZ, Rotation);
     }
 
     public Vector3 Right
     {
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
         get => Vector3.Transform(Vector3.UnitX, Rotation);
     }
 
     public Vector3 Up
     {
-        [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+        [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
         get => Vector3.Transform(Vector3.UnitY, Rotation);
     }
 
@@ -259,6 +259,7 @@ public sealed class Transform
     }
 
     /// <summary>Moves by an offset, along the own axes by default.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Translate(Vector3 offset, Space space = Space.Self)
     {
         Position += space == Space.Self ? TransformDirection(offset) : offset;
