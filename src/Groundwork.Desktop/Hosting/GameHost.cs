@@ -73,8 +73,9 @@ public sealed class GameHost : IDisposable
         PhysicsWarmup.Start(Game.GameAssembly.Assembly);
         var paths = AppPaths.Resolve(dataDir);
         var log = new EngineLog { ToStandardOutput = logToStandardOutput };
-        // Taken before the log or the store is touched: a refused copy changes nothing of the running one.
-        var folderLock = DataFolderLock.Acquire(paths.ConfigDir, log.Write);
+        // Taken before the log or the store is touched: a refused copy changes nothing of the running one. A
+        // throw-away folder is the run's own, so no other copy can share it.
+        var folderLock = throwAway ? null : DataFolderLock.Acquire(paths.ConfigDir, log.Write);
         if (!throwAway)
         {
             log.OpenFile(paths.Log);

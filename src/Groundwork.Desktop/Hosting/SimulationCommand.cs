@@ -113,8 +113,8 @@ public static class SimulationCommand
     /// <summary>
     /// A headless game on <c>dataDir</c>, or, without one, with its preferences and its log in memory (nothing
     /// reads them back after the run; writing the preferences cost a millisecond a save, and the log's file, which
-    /// writes through on every line, a twentieth of a water level's play) and its lock in a throw-away folder
-    /// that goes with it. <c>--log</c> still prints every line.
+    /// writes through on every line, a twentieth of a water level's play), in a throw-away folder of its own that
+    /// goes with it. <c>--log</c> still prints every line.
     /// </summary>
     internal sealed class HeadlessGame : IDisposable
     {
@@ -129,7 +129,7 @@ public static class SimulationCommand
             }
             catch
             {
-                _scratch?.Delete(recursive: true);
+                DeleteScratch();
                 throw;
             }
         }
@@ -144,7 +144,26 @@ public static class SimulationCommand
             }
             finally
             {
-                _scratch?.Delete(recursive: true);
+                DeleteScratch();
+            }
+        }
+
+        // The folder is normally left empty (log, preferences and lock are not kept on disk), and removing an empty
+        // folder spares a short run the compiling of the file enumeration that a recursive delete needs.
+        private void DeleteScratch()
+        {
+            if (_scratch is null)
+            {
+                return;
+            }
+
+            try
+            {
+                _scratch.Delete(recursive: false);
+            }
+            catch (IOException)
+            {
+                _scratch.Delete(recursive: true);
             }
         }
     }
