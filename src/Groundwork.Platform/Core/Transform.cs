@@ -52,27 +52,69 @@ public sealed class Transform
     /// <summary>Number of direct children.</summary>
     public int ChildCount => _children.Count;
 
+    // The listeners in the order they came, as a combined delegate keeps them; a raise goes over those there when it
+    // began. Not one combined delegate: its second listener had the runtime build and compile a combined delegate's
+    // invoke stub on the game's thread, in a level's first step.
+    private Action[] _listeners = [];
+    private int _listenerCount;
+
     /// <summary>Raised after any change of the local pose; the physics adapter listens to move bodies.</summary>
-    internal event Action? Changed;
+    internal event Action? Changed
+    {
+        add
+        {
+            if (value is null)
+            {
+                return;
+            }
+
+            // Appending past the count leaves a raise under way as it was; only a removal copies.
+            if (_listenerCount == _listeners.Length)
+            {
+                var grown = new Action[Math.Max(4, _listenerCount * 2)];
+                Array.Copy(_listeners, grown, _listenerCount);
+                _listeners = grown;
+            }
+
+            _listeners[_listenerCount++] = value;
+        }
+
+        remove
+        {
+            // As a combined delegate lets go: the last listener equal to the one given.
+            for (var i = _listenerCount - 1; i >= 0; i--)
+            {
+                if (_listeners[i].Equals(value))
+                {
+                    var kept = new Action[_listeners.Length];
+                    Array.Copy(_listeners, kept, i);
+                    Array.Copy(_listeners, i + 1, kept, i, _listenerCount - i - 1);
+                    _listeners = kept;
+                    _listenerCount--;
+                    return;
+                }
+            }
+        }
+    }
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        set { _localPosition = value; InvalidateWorld(); Changed?.Invoke(); }
+        set { _localPosition = value; InvalidateWorld(); RaiseChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        set { _localRotation = Quaternion.Normalize(value); InvalidateAll(); Changed?.Invoke(); }
+        set { _localRotation = Quaternion.Normalize(value); InvalidateAll(); RaiseChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; InvalidateWorld(); Changed?.Invoke(); }
+        set { _localScale = value; InvalidateWorld(); RaiseChanged(); }
     }
 
     /// <summary>Local Euler angles in degrees, each read back in [0, 360). Setting applies Z, then X, then Y.</summary>
@@ -205,6 +247,16 @@ public sealed class Transform
     {
         Rotation = rotation;
         Position = position;
+    }
+
+    private void RaiseChanged()
+    {
+        var listeners = _listeners;
+        var count = _listenerCount;
+        for (var i = 0; i < count; i++)
+        {
+            listeners[i]();
+        }
     }
 
     /// <summary>Turns a point from this transform's local space into world space.</summary>
