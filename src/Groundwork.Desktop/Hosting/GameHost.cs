@@ -63,20 +63,26 @@ public sealed class GameHost : IDisposable
 
     /// <summary>
     /// Builds the game on the paths of <paramref name="dataDir"/> (or the XDG defaults). With
-    /// <paramref name="preferencesInMemory"/> the game's preferences live only as long as the host.
+    /// <paramref name="throwAway"/> the data folder goes when the run ends: the game's preferences and its log
+    /// then live only as long as the host (nobody could read them after it).
     /// </summary>
     /// <exception cref="GameStartException">Another copy of the game is running on the same data folder.</exception>
-    public static GameHost Create(string? dataDir, bool logToStandardOutput, IInputSource? input, bool preferencesInMemory = false)
+    public static GameHost Create(string? dataDir, bool logToStandardOutput, IInputSource? input, bool throwAway = false)
     {
         // Before the runtime's physics starts it without the game's own marked methods.
         PhysicsWarmup.Start(Game.GameAssembly.Assembly);
         var paths = AppPaths.Resolve(dataDir);
         var log = new EngineLog { ToStandardOutput = logToStandardOutput };
-        // Taken before the log or the store is touched: a refused copy changes nothing of the running one.
-        var folderLock = DataFolderLock.Acquire(paths.ConfigDir, log.Write);
-        log.OpenFile(paths.Log);
+        // Taken before the log or the store is touched: a refused copy changes nothing of the running one. A
+        // throw-away folder is the run's own, so no other copy can share it.
+        var folderLock = throwAway ? null : DataFolderLock.Acquire(paths.ConfigDir, log.Write);
+        if (!throwAway)
+        {
+            log.OpenFile(paths.Log);
+        }
+
         log.Write(StartLine());
-        var prefs = preferencesInMemory ? PreferenceStore.InMemory(log) : PreferenceStore.Open(paths.Preferences, log, new PlayerNotices());
+        var prefs = throwAway ? PreferenceStore.InMemory(log) : PreferenceStore.Open(paths.Preferences, log, new PlayerNotices());
         var settings = DesktopSettings.Load(paths.DesktopSettings, log);
         Groundwork.Game.State.PlayerAids.TipControl = settings.TipControl;
         Groundwork.Game.State.PlayerAids.SetParkingSensor(settings.ParkingSensor);
@@ -166,6 +172,12 @@ public sealed class GameHost : IDisposable
         if (Scenes.Problem is { } unreadable)
         {
             return unreadable;
+        }
+
+        if (level is { } next)
+        {
+            // The level's own build follows on this thread: its documents are read while the level scene is built.
+            Scenes.ReadLevelAhead(next);
         }
 
         Scenes.WaitAhead();

@@ -1,3 +1,4 @@
+using System.Text.Json;
 using Groundwork.Game.Level;
 using Groundwork.Platform.Content;
 using Groundwork.Platform.Core;
@@ -84,6 +85,114 @@ public sealed class SceneCatalog
         catch (AggregateException)
         {
         }
+    }
+
+    /// <summary>
+    /// While the level scene is still being built ahead, reads the documents of level <paramref name="level"/> that its
+    /// build on this thread will need next (see <see cref="SceneLoader.ReadAhead"/>), so that time goes into the wait.
+    /// The level's document is found in the level scene's own: the one its controller's level list names. Anything
+    /// that does not read as expected is simply not read ahead; the build meets it.
+    /// </summary>
+    internal void ReadLevelAhead(int level)
+    {
+        if (_content is null || Ahead.IsCompleted)
+        {
+            return;
+        }
+
+        foreach (var entry in _content.Scenes)
+        {
+            if (entry.BuildIndex == 1)
+            {
+                try
+                {
+                    if (LevelPrefab(_content.Loader.ReadDocument(entry.File), level) is { } prefab)
+                    {
+                        _content.Loader.ReadAhead(prefab);
+                    }
+                }
+                catch (Exception ex) when (ex is SceneDocumentException or InvalidOperationException)
+                {
+                }
+
+                return;
+            }
+        }
+    }
+
+    // The prefab of the object that the controller's level list names at <paramref name="level"/> by a path from the
+    // document's root ("/Levels/L22"), or null.
+    internal static string? LevelPrefab(JsonElement document, int level)
+    {
+        if (document.ValueKind != JsonValueKind.Object || !document.TryGetProperty("objects"u8, out var objects)
+            || objects.ValueKind != JsonValueKind.Array || FindController(objects) is not { } controller
+            || !controller.TryGetProperty(nameof(GameController.Levels), out var levels) || levels.ValueKind != JsonValueKind.Array
+            || level < 0 || level >= levels.GetArrayLength() || levels[level].ValueKind != JsonValueKind.String
+            || levels[level].GetString() is not { } path || !path.StartsWith('/'))
+        {
+            return null;
+        }
+
+        var nodes = objects;
+        JsonElement? found = null;
+        foreach (var name in path.Split('/', StringSplitOptions.RemoveEmptyEntries))
+        {
+            found = null;
+            if (nodes.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var node in nodes.EnumerateArray())
+                {
+                    if (node.ValueKind == JsonValueKind.Object && node.TryGetProperty("name"u8, out var named)
+                        && named.ValueKind == JsonValueKind.String && named.ValueEquals(name))
+                    {
+                        found = node;
+                        break;
+                    }
+                }
+            }
+
+            if (found is not { } next)
+            {
+                return null;
+            }
+
+            nodes = next.TryGetProperty("children"u8, out var children) ? children : default;
+        }
+
+        return found is { } target && target.TryGetProperty("prefab"u8, out var prefab) && prefab.ValueKind == JsonValueKind.String
+            ? prefab.GetString()
+            : null;
+    }
+
+    private static JsonElement? FindController(JsonElement nodes)
+    {
+        foreach (var node in nodes.EnumerateArray())
+        {
+            if (node.ValueKind != JsonValueKind.Object)
+            {
+                continue;
+            }
+
+            if (node.TryGetProperty("components"u8, out var components) && components.ValueKind == JsonValueKind.Array)
+            {
+                foreach (var component in components.EnumerateArray())
+                {
+                    if (component.ValueKind == JsonValueKind.Object && component.TryGetProperty("type"u8, out var type)
+                        && type.ValueKind == JsonValueKind.String && type.ValueEquals(nameof(GameController)))
+                    {
+                        return component;
+                    }
+                }
+            }
+
+            if (node.TryGetProperty("children"u8, out var children) && children.ValueKind == JsonValueKind.Array
+                && FindController(children) is { } found)
+            {
+                return found;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>

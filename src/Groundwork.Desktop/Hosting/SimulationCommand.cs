@@ -18,7 +18,7 @@ public static class SimulationCommand
 
     /// <summary>
     /// Builds the game headless on level <paramref name="level"/> and hands it to the driver. Without
-    /// <paramref name="dataDir"/> the run keeps its preferences in memory and its other files in a throw-away
+    /// <paramref name="dataDir"/> the run keeps its preferences and log in memory and its other files in a throw-away
     /// folder, so a simulation never touches the player's coins and progress. After the driver's outcome a line
     /// "play 0.183 s wall" gives the wall-clock time from the level's load to its outcome, the play itself
     /// without the process around it.
@@ -111,9 +111,10 @@ public static class SimulationCommand
     }
 
     /// <summary>
-    /// A headless game on <c>dataDir</c>, or, without one, with its preferences in memory (nothing reads them
-    /// back after the run, and writing them cost a millisecond a save) and its log and lock in a throw-away
-    /// folder that goes with it.
+    /// A headless game on <c>dataDir</c>, or, without one, with its preferences and its log in memory (nothing
+    /// reads them back after the run; writing the preferences cost a millisecond a save, and the log's file, which
+    /// writes through on every line, a twentieth of a water level's play), in a throw-away folder of its own that
+    /// goes with it. <c>--log</c> still prints every line.
     /// </summary>
     internal sealed class HeadlessGame : IDisposable
     {
@@ -124,11 +125,11 @@ public static class SimulationCommand
             _scratch = dataDir is null ? Directory.CreateTempSubdirectory("groundwork-simulate-") : null;
             try
             {
-                Host = GameHost.Create(dataDir ?? _scratch!.FullName, log, new ScriptedInput(), preferencesInMemory: dataDir is null);
+                Host = GameHost.Create(dataDir ?? _scratch!.FullName, log, new ScriptedInput(), throwAway: dataDir is null);
             }
             catch
             {
-                _scratch?.Delete(recursive: true);
+                DeleteScratch();
                 throw;
             }
         }
@@ -143,7 +144,26 @@ public static class SimulationCommand
             }
             finally
             {
-                _scratch?.Delete(recursive: true);
+                DeleteScratch();
+            }
+        }
+
+        // The folder is normally left empty (log, preferences and lock are not kept on disk), and removing an empty
+        // folder spares a short run the compiling of the file enumeration that a recursive delete needs.
+        private void DeleteScratch()
+        {
+            if (_scratch is null)
+            {
+                return;
+            }
+
+            try
+            {
+                _scratch.Delete(recursive: false);
+            }
+            catch (IOException)
+            {
+                _scratch.Delete(recursive: true);
             }
         }
     }

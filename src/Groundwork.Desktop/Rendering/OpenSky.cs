@@ -79,7 +79,16 @@ public sealed class OpenSky
         var d = model.Translation - _eye;
         var y = Vector3.Dot(d, _up);
         var z = Vector3.Dot(d, _forward);
-        if (SphereTop(y, z, radius) <= _lowest)
+        var sphereTop = SphereTop(y, z, radius);
+        if (sphereTop <= _lowest)
+        {
+            return;
+        }
+
+        // Most meshes that rise above the lowest column stand where their own columns are already closed higher
+        // (a house in front of a tower): the box inside the sphere can raise none of the columns the sphere spans.
+        var x = Vector3.Dot(d, _right);
+        if (sphereTop <= HighestAcross(x, z, radius))
         {
             return;
         }
@@ -87,7 +96,6 @@ public sealed class OpenSky
         // The sphere is loose round a flat or long box (a road, a yard), so the box decides. A screen height or
         // side is a ratio of two linear functions, so over the box, cut at the near plane as the driver clips
         // it, it is greatest and least at a corner in front of the plane or where an edge crosses it.
-        var x = Vector3.Dot(d, _right);
         var ax = new Vector3(model.M11, model.M12, model.M13) * 0.5f;
         var ay = new Vector3(model.M21, model.M22, model.M23) * 0.5f;
         var az = new Vector3(model.M31, model.M32, model.M33) * 0.5f;
@@ -242,6 +250,38 @@ public sealed class OpenSky
         top = MathF.Max(top, seen.Y);
         leftmost = MathF.Min(leftmost, seen.X);
         rightmost = MathF.Max(rightmost, seen.X);
+    }
+
+    // The lowest of the highest points of the columns a sphere may show in: as for its top, its sides on the screen
+    // are its side tangents in the horizontal plane, and the columns are widened as a box's are. Where a side is
+    // unbounded (the sphere reaches beside or behind the eye) every column counts; where it shows in no column,
+    // positive infinity.
+    private float HighestAcross(float x, float z, float radius)
+    {
+        var distanceSquared = (x * x) + (z * z);
+        var radiusSquared = radius * radius;
+        if (distanceSquared <= radiusSquared)
+        {
+            return _lowest;
+        }
+
+        var tangent = MathF.Sqrt(distanceSquared - radiusSquared);
+        var rightAhead = (z * tangent) - (x * radius);
+        var leftAhead = (z * tangent) + (x * radius);
+        if (rightAhead <= 0f || leftAhead <= 0f)
+        {
+            return _lowest;
+        }
+
+        var first = (int)MathF.Floor(Math.Clamp(ColumnAt(((x * tangent) - (z * radius)) / leftAhead, -SideMargin), 0f, Columns));
+        var last = (int)MathF.Floor(Math.Clamp(ColumnAt(((x * tangent) + (z * radius)) / rightAhead, SideMargin), -1f, Columns - 1));
+        var highest = float.PositiveInfinity;
+        for (var c = first; c <= last; c++)
+        {
+            highest = MathF.Min(highest, _highest[c]);
+        }
+
+        return highest;
     }
 
     // The screen's height of a point is its view height over its view depth, whatever its side offset, so a

@@ -49,6 +49,8 @@ public sealed class PoseCache
             pose.Radius = 0.5f * MathF.Sqrt(new Vector3(model.M11, model.M12, model.M13).LengthSquared() + new Vector3(model.M21, model.M22, model.M23).LengthSquared() + new Vector3(model.M31, model.M32, model.M33).LengthSquared());
         }
 
+        pose.Shape = mesh.Shape;
+        pose.Shadow = mesh.Shadow;
         if (fresh || pose.Color != mesh.Color || pose.Emission != mesh.Emission || pose.Unlit != mesh.Unlit)
         {
             pose.Color = mesh.Color;
@@ -74,6 +76,11 @@ public sealed class PoseCache
 public struct MeshPose
 {
     public MeshRenderer? Mesh;
+
+    // What the cull asks of the mesh, kept beside its pose: the cull then reads the poses alone, in order, instead
+    // of reaching back into every renderer, scattered over the heap.
+    public Shape Shape;
+    public bool Shadow;
 
     /// <summary>The world matrix of the mesh's object the model was made from.</summary>
     public Matrix4x4 World;

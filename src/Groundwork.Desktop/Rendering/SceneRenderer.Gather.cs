@@ -142,20 +142,20 @@ public sealed partial class SceneRenderer
         for (var i = 0; i < _poses.MeshCount; i++)
         {
             ref readonly var pose = ref _poses[i];
-            var mesh = pose.Mesh!;
+            var color = pose.Color;
             ref readonly var model = ref pose.Model;
-            if (FootprintsWanted && mesh.Color.A >= 0.5f)
+            if (FootprintsWanted && color.A >= 0.5f)
             {
-                _footprints.Add(Footprint.Of(model, mesh.Color));
+                _footprints.Add(Footprint.Of(model, color));
             }
 
             var radius = pose.Radius;
-            if (mesh.Shadow && model.M42 < ShadowTop && frustum.Sees(new Vector3(model.M41, 0f, model.M43), (radius * 1.25f) + 0.25f, out var shadowDepth) && shadowDepth < ShadowFar)
+            if (pose.Shadow && model.M42 < ShadowTop && frustum.Sees(new Vector3(model.M41, 0f, model.M43), (radius * 1.25f) + 0.25f, out var shadowDepth) && shadowDepth < ShadowFar)
             {
                 AddShadow(model);
             }
 
-            if (mesh.Color.A <= 0.001f)
+            if (color.A <= 0.001f)
             {
                 continue;
             }
@@ -168,9 +168,9 @@ public sealed partial class SceneRenderer
             // Translucent meshes too: the open band keeps the cleared depth, not the sky's (see DrawSky).
             _openSky.Include(model, radius);
             ref readonly var instance = ref pose.Instance;
-            if (mesh.Color.A >= 0.999f)
+            if (color.A >= 0.999f)
             {
-                Push(mesh.Shape, instance, depth);
+                Push(pose.Shape, instance, depth);
                 continue;
             }
 
@@ -182,10 +182,10 @@ public sealed partial class SceneRenderer
 
             _translucent[_translucentCount++] = new DrawItem
             {
-                Shape = mesh.Shape,
+                Shape = pose.Shape,
                 Instance = instance,
                 Centre = WorldSpace.ToRaylib(model.Translation),
-                Alpha = mesh.Color.A,
+                Alpha = color.A,
             };
         }
 

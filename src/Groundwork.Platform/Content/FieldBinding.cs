@@ -9,8 +9,9 @@ namespace Groundwork.Platform.Content;
 internal sealed class FieldBinding
 {
     private readonly MemberInfo _member;
-    // Sets by reflection before a member's setter is compiled.
-    private const int ReflectedSets = 1024;
+    // Sets by reflection before a member's setter is compiled: more than a level's busiest members get in one build
+    // (some 3,500), so a short run on one level compiles none.
+    internal const int ReflectedSets = 16384;
 
     private Action<object, object?>? _setter;
     private int _reflectedSets;
@@ -64,7 +65,8 @@ internal sealed class FieldBinding
     /// than reflection. Building one (a few instructions emitted, then jitted) costs as much as some thousands
     /// of reflected sets, and one level sets most of its members a few dozen times (its load took longest with a
     /// setter compiled for every member, measured): a member is set by reflection until it proves busy, and
-    /// only then compiled.
+    /// only then compiled. The first setters compiled in a process cost the most (the emitter's own first use):
+    /// the four a level's build used to compile at a thousand sets took some 7 ms of a short run's start (measured).
     /// </remarks>
     public void Set(object component, object? value)
     {

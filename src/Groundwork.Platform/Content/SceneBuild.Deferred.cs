@@ -15,9 +15,9 @@ internal sealed partial class SceneBuild
     private bool CanDefer(JsonElement node, string fullPath)
     {
         if (!DefersInactiveLevels
-            || !node.TryGetProperty("active", out var active) || active.ValueKind != JsonValueKind.False
-            || node.TryGetProperty("children", out _) || node.TryGetProperty("components", out _)
-            || node.TryGetProperty("overrides", out _) || node.TryGetProperty("canvas", out _))
+            || !node.TryGetProperty("active"u8, out var active) || active.ValueKind != JsonValueKind.False
+            || node.TryGetProperty("children"u8, out _) || node.TryGetProperty("components"u8, out _)
+            || node.TryGetProperty("overrides"u8, out _) || node.TryGetProperty("canvas"u8, out _))
         {
             return false;
         }

@@ -43,10 +43,10 @@ internal sealed partial class SceneBuild
             }
         }
 
-        var targetPath = OptionalString(entry, "target", site) ?? throw site.Error("a listener needs a \"target\"");
-        var methodName = OptionalString(entry, "method", site) ?? throw site.Error("a listener needs a \"method\"");
-        var componentName = OptionalString(entry, "component", site);
-        var hasArg = entry.TryGetProperty("arg", out var arg);
+        var targetPath = OptionalString(entry, "target"u8, site) ?? throw site.Error("a listener needs a \"target\"");
+        var methodName = OptionalString(entry, "method"u8, site) ?? throw site.Error("a listener needs a \"method\"");
+        var componentName = OptionalString(entry, "component"u8, site);
+        var hasArg = entry.TryGetProperty("arg"u8, out var arg);
 
         var target = FindObject(targetPath, site.Member("target"), owner, out var isUnchecked);
         if (isUnchecked)

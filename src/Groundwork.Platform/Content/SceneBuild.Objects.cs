@@ -14,8 +14,8 @@ internal sealed partial class SceneBuild
     {
         var nodeSite = new Site(scope, parentPath ?? "/", "");
         ExpectKind(node, JsonValueKind.Object, nodeSite with { Field = "object" }, "an object");
-        var name = OptionalString(node, "name", nodeSite);
-        var isInstance = node.TryGetProperty("prefab", out var prefabValue);
+        var name = OptionalString(node, "name"u8, nodeSite);
+        var isInstance = node.TryGetProperty("prefab"u8, out var prefabValue);
         var path = isPrefabRoot ? "/" : ChildPath(parentPath!, name ?? (isInstance && prefabValue.ValueKind == JsonValueKind.String
             ? System.IO.Path.GetFileNameWithoutExtension(prefabValue.GetString()!)
             : "?"));
@@ -23,15 +23,10 @@ internal sealed partial class SceneBuild
 
         foreach (var property in node.EnumerateObject())
         {
-            var known = property.Name switch
+            if (!IsObjectKey(property, isInstance))
             {
-                "name" or "tag" or "active" or "position" or "rotation" or "scale" or "rect" or "components" or "children" or "canvas" or "prefab" => true,
-                "overrides" => isInstance,
-                _ => false,
-            };
-            if (!known)
-            {
-                throw site.Member(property.Name).Error(property.Name == "overrides" ? "only a prefab instance takes overrides" : "unknown key");
+                var key = property.Name;
+                throw site.Member(key).Error(key == "overrides" ? "only a prefab instance takes overrides" : "unknown key");
             }
         }
 
@@ -63,12 +58,12 @@ internal sealed partial class SceneBuild
         }
 
         ApplyPose(obj, node, site);
-        if (node.TryGetProperty("components", out var components))
+        if (node.TryGetProperty("components"u8, out var components))
         {
             AddComponents(obj, components, site);
         }
 
-        if (node.TryGetProperty("children", out var children))
+        if (node.TryGetProperty("children"u8, out var children))
         {
             ExpectKind(children, JsonValueKind.Array, site.Member("children"), "an array of objects");
             foreach (var childNode in children.EnumerateArray())
@@ -78,12 +73,12 @@ internal sealed partial class SceneBuild
             }
         }
 
-        if (isInstance && node.TryGetProperty("overrides", out var overrides))
+        if (isInstance && node.TryGetProperty("overrides"u8, out var overrides))
         {
             ApplyOverrides(obj, overrides, site);
         }
 
-        if (node.TryGetProperty("canvas", out var canvas))
+        if (node.TryGetProperty("canvas"u8, out var canvas))
         {
             var canvasSite = site.Member("canvas");
             ExpectKind(canvas, JsonValueKind.String, canvasSite, "a path from the scene root");
@@ -98,38 +93,46 @@ internal sealed partial class SceneBuild
         return obj;
     }
 
+    // Compared as UTF-8 in the document rather than read out: reading a key's name makes a new string of it, for
+    // every key of every object of a level.
+    private static bool IsObjectKey(JsonProperty property, bool isInstance) =>
+        property.NameEquals("name"u8) || property.NameEquals("position"u8) || property.NameEquals("components"u8)
+        || property.NameEquals("children"u8) || property.NameEquals("rotation"u8) || property.NameEquals("prefab"u8)
+        || property.NameEquals("scale"u8) || property.NameEquals("active"u8) || property.NameEquals("tag"u8)
+        || property.NameEquals("rect"u8) || property.NameEquals("canvas"u8) || (isInstance && property.NameEquals("overrides"u8));
+
     /// <summary>The keys an object and an override share: active flag, tag, pose and rect.</summary>
     private static void ApplyPose(SceneObject obj, JsonElement node, Site site)
     {
-        if (node.TryGetProperty("active", out var active))
+        if (node.TryGetProperty("active"u8, out var active))
         {
             obj.SetActive(ReadBool(active, site.Member("active")));
         }
 
-        if (node.TryGetProperty("tag", out var tag))
+        if (node.TryGetProperty("tag"u8, out var tag))
         {
             ExpectKind(tag, JsonValueKind.String, site.Member("tag"), "a string");
             obj.Tag = tag.GetString()!;
         }
 
-        if (node.TryGetProperty("position", out var position))
+        if (node.TryGetProperty("position"u8, out var position))
         {
             obj.Transform.LocalPosition = ReadVector3(position, site.Member("position"));
         }
 
-        if (node.TryGetProperty("rotation", out var rotation))
+        if (node.TryGetProperty("rotation"u8, out var rotation))
         {
             obj.Transform.LocalEulerAngles = ReadVector3(rotation, site.Member("rotation"));
         }
 
-        if (node.TryGetProperty("scale", out var scale))
+        if (node.TryGetProperty("scale"u8, out var scale))
         {
             obj.Transform.LocalScale = scale.ValueKind == JsonValueKind.Number
                 ? new Vector3(ReadFloat(scale, site.Member("scale")))
                 : ReadVector3(scale, site.Member("scale"));
         }
 
-        if (node.TryGetProperty("rect", out var rect))
+        if (node.TryGetProperty("rect"u8, out var rect))
         {
             obj.Rect = ReadRect(rect, site.Member("rect"));
         }
@@ -143,7 +146,7 @@ internal sealed partial class SceneBuild
         {
             var componentSite = site with { Field = "components", Index = index++ };
             ExpectKind(node, JsonValueKind.Object, componentSite, "a component object");
-            if (!node.TryGetProperty("type", out var typeName) || typeName.ValueKind != JsonValueKind.String)
+            if (!node.TryGetProperty("type"u8, out var typeName) || typeName.ValueKind != JsonValueKind.String)
             {
                 throw componentSite.Error("a component needs a \"type\"");
             }
@@ -166,7 +169,7 @@ internal sealed partial class SceneBuild
         var componentSite = site with { Field = prefix.Length == 0 ? typeName : prefix + typeName };
         foreach (var property in members.EnumerateObject())
         {
-            if (skipType && property.NameEquals("type"))
+            if (skipType && property.NameEquals("type"u8))
             {
                 continue;
             }
@@ -218,7 +221,7 @@ internal sealed partial class SceneBuild
                 }
             }
 
-            var relative = OptionalString(node, "path", overrideSite) ?? "";
+            var relative = OptionalString(node, "path"u8, overrideSite) ?? "";
             var target = relative.Length == 0 ? instance : WalkNames(instance, relative);
             if (target is null)
             {
@@ -226,8 +229,8 @@ internal sealed partial class SceneBuild
             }
 
             ApplyPose(target, node, overrideSite);
-            var componentName = OptionalString(node, "component", overrideSite);
-            var hasFields = node.TryGetProperty("fields", out var fields);
+            var componentName = OptionalString(node, "component"u8, overrideSite);
+            var hasFields = node.TryGetProperty("fields"u8, out var fields);
             if (hasFields != (componentName is not null))
             {
                 throw overrideSite.Error("\"component\" and \"fields\" go together");
@@ -250,14 +253,20 @@ internal sealed partial class SceneBuild
     private static Type FindComponentType(string name, Site site) =>
         ComponentRegistry.Find(name, out var problem) ?? throw site.Error(problem!);
 
-    private static string? OptionalString(JsonElement node, string key, Site site)
+    // Keys are looked up as UTF-8, the document's own text: a key given as a string is transcoded on every look-up,
+    // and a level looks up some forty thousand. The key's name is decoded only for a message.
+    private static string? OptionalString(JsonElement node, ReadOnlySpan<byte> key, Site site)
     {
         if (!node.TryGetProperty(key, out var value))
         {
             return null;
         }
 
-        ExpectKind(value, JsonValueKind.String, site.Member(key), "a string");
+        if (value.ValueKind != JsonValueKind.String)
+        {
+            ExpectKind(value, JsonValueKind.String, site.Member(System.Text.Encoding.UTF8.GetString(key)), "a string");
+        }
+
         return value.GetString();
     }
 

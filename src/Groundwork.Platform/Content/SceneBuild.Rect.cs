@@ -54,7 +54,7 @@ internal sealed partial class SceneBuild
         }
 
         var rect = new UiRect();
-        if (value.TryGetProperty("anchor", out var anchor))
+        if (value.TryGetProperty("anchor"u8, out var anchor))
         {
             ReadAnchor(anchor, site.Member("anchor"), out var min, out var max);
             rect.AnchorMin = min;
@@ -63,19 +63,19 @@ internal sealed partial class SceneBuild
 
         var stretched = rect.AnchorMax - rect.AnchorMin;
         rect.Pivot = (rect.AnchorMin + rect.AnchorMax) / 2f;
-        if (value.TryGetProperty("pivot", out var pivot))
+        if (value.TryGetProperty("pivot"u8, out var pivot))
         {
             rect.Pivot = ReadPivot(pivot, site.Member("pivot"));
         }
 
         rect.Size = new Vector2(stretched.X != 0f ? 0f : DefaultFixedSize, stretched.Y != 0f ? 0f : DefaultFixedSize);
-        if (value.TryGetProperty("size", out var size))
+        if (value.TryGetProperty("size"u8, out var size))
         {
             var v = ReadNumbers(size, site.Member("size"), 2, "[width, height]");
             rect.Size = new Vector2(v.X, v.Y);
         }
 
-        if (value.TryGetProperty("offset", out var offset))
+        if (value.TryGetProperty("offset"u8, out var offset))
         {
             var v = ReadNumbers(offset, site.Member("offset"), 2, "[x, y]");
             rect.Offset = new Vector2(v.X, v.Y);

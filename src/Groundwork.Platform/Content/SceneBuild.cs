@@ -36,7 +36,7 @@ internal sealed partial class SceneBuild
         var file = _loader.DisplayName(fullPath);
         var document = DocumentCache.Get(fullPath, file);
         var top = new Site(new DocumentScope(file, null), "", "");
-        if (document.ValueKind != JsonValueKind.Object || !document.TryGetProperty("objects", out var objects))
+        if (document.ValueKind != JsonValueKind.Object || !document.TryGetProperty("objects"u8, out var objects))
         {
             throw new SceneDocumentException($"{file}: a scene document needs \"scene\", \"index\" and \"objects\"");
         }
@@ -168,7 +168,7 @@ internal sealed partial class SceneBuild
 
         var file = _loader.DisplayName(fullPath);
         var document = DocumentCache.Get(fullPath, file);
-        if (document.ValueKind != JsonValueKind.Object || !document.TryGetProperty("root", out var rootNode))
+        if (document.ValueKind != JsonValueKind.Object || !document.TryGetProperty("root"u8, out var rootNode))
         {
             throw site.Error($"\"{file}\" is not a prefab (it has no \"root\")");
         }

@@ -10,9 +10,14 @@ namespace Groundwork.Platform.Content;
 /// and only then handed to the scene, so a bad document changes nothing and no hook sees a half-built scene.
 /// </summary>
 /// <remarks>Each file is parsed once per process; every load or instantiation builds fresh objects.</remarks>
-public sealed class SceneLoader
+public sealed partial class SceneLoader
 {
     private readonly ConcurrentDictionary<string, List<SceneObject>> _prepared = new(StringComparer.Ordinal);
+
+    // A level names the same few dozen files some hundreds of times: each is worked out once. A prefab's path is kept
+    // only once its document has been parsed, as that document is then never looked for on disk again.
+    private readonly ConcurrentDictionary<string, string> _displayNames = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, string> _prefabPaths = new(StringComparer.Ordinal);
 
     /// <summary>A loader for the documents under <paramref name="contentRoot"/>.</summary>
     public SceneLoader(string contentRoot)
@@ -149,18 +154,34 @@ public sealed class SceneLoader
     /// <summary>A file as messages name it: <c>content/scenes/level.json</c> under the content folder, else the full path.</summary>
     internal string DisplayName(string fullPath)
     {
+        if (_displayNames.TryGetValue(fullPath, out var known))
+        {
+            return known;
+        }
+
         var relative = System.IO.Path.GetRelativePath(ContentRoot, fullPath);
-        return relative.StartsWith("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(relative)
+        var display = relative.StartsWith("..", StringComparison.Ordinal) || System.IO.Path.IsPathRooted(relative)
             ? fullPath
             : System.IO.Path.GetFileName(ContentRoot) + "/" + relative.Replace('\\', '/');
+        return _displayNames.GetOrAdd(fullPath, display);
     }
 
     /// <summary>The full path of a prefab named in a document; it must lie inside the content folder and exist.</summary>
     internal string PrefabPath(string prefab, Site? site)
     {
+        if (_prefabPaths.TryGetValue(prefab, out var known))
+        {
+            return known;
+        }
+
         var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(ContentRoot, prefab));
         var inside = full.StartsWith(ContentRoot + System.IO.Path.DirectorySeparatorChar, StringComparison.Ordinal);
-        if (inside && (DocumentCache.Contains(full) || File.Exists(full)))
+        if (inside && DocumentCache.Contains(full))
+        {
+            return _prefabPaths.GetOrAdd(prefab, full);
+        }
+
+        if (inside && File.Exists(full))
         {
             return full;
         }

@@ -13,8 +13,14 @@ internal sealed class ActiveIndex
 {
     private readonly Dictionary<string, List<SceneObject>> _byKey = new(StringComparer.Ordinal);
     private readonly Scene _scene;
+    private readonly bool _names;
 
-    public ActiveIndex(Scene scene) => _scene = scene;
+    /// <summary>An index by tag, or with <paramref name="names"/> by name.</summary>
+    public ActiveIndex(Scene scene, bool names)
+    {
+        _scene = scene;
+        _names = names;
+    }
 
     public void Add(string key, SceneObject obj)
     {
@@ -24,15 +30,40 @@ internal sealed class ActiveIndex
             _byKey.Add(key, list);
         }
 
+        Slot(obj) = list.Count;
         list.Add(obj);
     }
 
+    // The last entry takes the removed one's place: every answer is chosen by the walk's order, never by the
+    // list's, and a search of the list made deactivating a large subtree cost the square of the default tag's
+    // objects.
     public void Remove(string key, SceneObject obj)
     {
-        if (_byKey.TryGetValue(key, out var list))
+        if (!_byKey.TryGetValue(key, out var list))
         {
-            list.Remove(obj);
+            return;
         }
+
+        var at = Slot(obj);
+        if ((uint)at >= (uint)list.Count || !ReferenceEquals(list[at], obj))
+        {
+            at = list.IndexOf(obj);
+            if (at < 0)
+            {
+                return;
+            }
+        }
+
+        var last = list.Count - 1;
+        if (at != last)
+        {
+            var moved = list[last];
+            list[at] = moved;
+            Slot(moved) = at;
+        }
+
+        list.RemoveAt(last);
+        Slot(obj) = -1;
     }
 
     public SceneObject? First(string key)
@@ -109,4 +140,6 @@ internal sealed class ActiveIndex
     }
 
     public void Clear() => _byKey.Clear();
+
+    private ref int Slot(SceneObject obj) => ref _names ? ref obj.NameSlot : ref obj.TagSlot;
 }

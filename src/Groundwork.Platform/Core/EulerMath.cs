@@ -138,6 +138,19 @@ public static class EulerMath
         return Quaternion.Normalize(new Quaternion(c, 1 + dot));
     }
 
+    /// <summary><paramref name="v"/> turned by <paramref name="rotation"/>, as <see cref="Vector3.Transform(Vector3, Quaternion)"/>.</summary>
+    /// <remarks>
+    /// Precompiled code that takes the framework's quaternion code in is tied to the vector width the image was built
+    /// for, and on a machine with wider vectors the runtime throws it away and compiles it unoptimised instead; a
+    /// call here, never taken in, keeps a caller precompiled, and this is compiled fully at start.
+    /// </remarks>
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    public static Vector3 Rotate(Vector3 v, Quaternion rotation) => Vector3.Transform(v, rotation);
+
+    /// <summary>The point <paramref name="t"/> of the way from <paramref name="a"/> to <paramref name="b"/>, as <see cref="Vector3.Lerp(Vector3, Vector3, float)"/>; kept apart as <see cref="Rotate"/> is.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+    public static Vector3 Lerp(Vector3 a, Vector3 b, float t) => Vector3.Lerp(a, b, t);
+
     /// <summary>Spherical interpolation with <paramref name="t"/> clamped to [0, 1].</summary>
     public static Quaternion Slerp(Quaternion a, Quaternion b, float t) => Quaternion.Slerp(a, b, Math.Clamp(t, 0f, 1f));
 

@@ -41,7 +41,10 @@ internal sealed class RowList<T> : IReadOnlyList<T>
     {
         if (Count == _items.Length)
         {
-            Array.Resize(ref _items, _items.Length * 2);
+            // Not Array.Resize: the framework's generic copy over our value types would be compiled on first growth.
+            var items = new T[_items.Length * 2];
+            Array.Copy(_items, items, Count);
+            _items = items;
         }
 
         _items[Count++] = item;

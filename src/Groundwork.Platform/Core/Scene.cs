@@ -7,8 +7,8 @@ public sealed class Scene
 
     internal Scene(Runtime runtime, string name, int buildIndex)
     {
-        ByTag = new ActiveIndex(this);
-        ByName = new ActiveIndex(this);
+        ByTag = new ActiveIndex(this, names: false);
+        ByName = new ActiveIndex(this, names: true);
         Runtime = runtime;
         Name = name;
         BuildIndex = buildIndex;

@@ -20,6 +20,10 @@ public sealed class SceneObject : EngineObject
     // The scene whose look-up indexes hold this object: set while it is active-in-hierarchy.
     private Scene? _indexedIn;
 
+    // Where this object sits in its tag's and its name's list of that scene's indexes.
+    internal int TagSlot = -1;
+    internal int NameSlot = -1;
+
     private static long _treeChanges;
 
     /// <summary>Creates a dormant object; it comes alive when attached to a scene.</summary>

@@ -52,27 +52,69 @@ public sealed class Transform
     /// <summary>Number of direct children.</summary>
     public int ChildCount => _children.Count;
 
+    // The listeners in the order they came, as a combined delegate keeps them; a raise goes over those there when it
+    // began. Not one combined delegate: its second listener had the runtime build and compile a combined delegate's
+    // invoke stub on the game's thread, in a level's first step.
+    private Action[] _listeners = [];
+    private int _listenerCount;
+
     /// <summary>Raised after any change of the local pose; the physics adapter listens to move bodies.</summary>
-    internal event Action? Changed;
+    internal event Action? Changed
+    {
+        add
+        {
+            if (value is null)
+            {
+                return;
+            }
+
+            // Appending past the count leaves a raise under way as it was; only a removal copies.
+            if (_listenerCount == _listeners.Length)
+            {
+                var grown = new Action[Math.Max(4, _listenerCount * 2)];
+                Array.Copy(_listeners, grown, _listenerCount);
+                _listeners = grown;
+            }
+
+            _listeners[_listenerCount++] = value;
+        }
+
+        remove
+        {
+            // As a combined delegate lets go: the last listener equal to the one given.
+            for (var i = _listenerCount - 1; i >= 0; i--)
+            {
+                if (_listeners[i].Equals(value))
+                {
+                    var kept = new Action[_listeners.Length];
+                    Array.Copy(_listeners, kept, i);
+                    Array.Copy(_listeners, i + 1, kept, i, _listenerCount - i - 1);
+                    _listeners = kept;
+                    _listenerCount--;
+                    return;
+                }
+            }
+        }
+    }
 
     public Vector3 LocalPosition
     {
         get => _localPosition;
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        set { _localPosition = value; InvalidateWorld(); Changed?.Invoke(); }
+        set { _localPosition = value; InvalidateWorld(); RaiseChanged(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
         [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-        set { _localRotation = Quaternion.Normalize(value); InvalidateAll(); Changed?.Invoke(); }
+        set { _localRotation = Quaternion.Normalize(value); InvalidateAll(); RaiseChanged(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; InvalidateWorld(); Changed?.Invoke(); }
+        set { _localScale = value; InvalidateWorld(); RaiseChanged(); }
     }
 
     /// <summary>Local Euler angles in degrees, each read back in [0, 360). Setting applies Z, then X, then Y.</summary>
@@ -178,15 +220,43 @@ public sealed class Transform
     /// <summary>Scale accumulated through the parents (ignores rotation shear, as is enough for this game).</summary>
     public Vector3 LossyScale => Parent is null ? _localScale : Parent.LossyScale * _localScale;
 
-    public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
-    public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
-    public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
+    // Precompiled, these take in the framework's quaternion code, which ties them to the vector width the image was
+    // built for; on a machine with wider vectors the runtime throws them away and compiled them unoptimised at
+    // first call, so they are compiled fully at start instead (as below, and the wheels' set-up in the physics).
+    public Vector3 Forward
+    {
+        [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+        get => Vector3.Transform(Vector3.UnitZ, Rotation);
+    }
+
+    public Vector3 Right
+    {
+        [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+        get => Vector3.Transform(Vector3.UnitX, Rotation);
+    }
+
+    public Vector3 Up
+    {
+        [MethodImpl(MethodImplOptions.NoInlining | MethodImplOptions.AggressiveOptimization)]
+        get => Vector3.Transform(Vector3.UnitY, Rotation);
+    }
 
     /// <summary>Sets world position and rotation in one change.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
         Rotation = rotation;
         Position = position;
+    }
+
+    private void RaiseChanged()
+    {
+        var listeners = _listeners;
+        var count = _listenerCount;
+        for (var i = 0; i < count; i++)
+        {
+            listeners[i]();
+        }
     }
 
     /// <summary>Turns a point from this transform's local space into world space.</summary>
@@ -194,6 +264,7 @@ public sealed class Transform
     public Vector3 TransformPoint(Vector3 local) => Vector3.Transform(local, LocalToWorld);
 
     /// <summary>Turns a direction from local space into world space (no scale).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public Vector3 TransformDirection(Vector3 local) => Vector3.Transform(local, Rotation);
 
     /// <summary>Turns a world point into this transform's local space.</summary>
@@ -240,6 +311,7 @@ public sealed class Transform
     }
 
     /// <summary>Moves by an offset, along the own axes by default.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Translate(Vector3 offset, Space space = Space.Self)
     {
         Position += space == Space.Self ? TransformDirection(offset) : offset;

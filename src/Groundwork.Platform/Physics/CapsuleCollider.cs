@@ -41,5 +41,13 @@ public sealed class CapsuleCollider : Collider
         return new ShapeDesc(ShapeKind.Capsule, Center, new Vector3(radius, halfSegment, 0f), Math.Clamp(Direction, 0, 2), IsTrigger);
     }
 
-    internal override bool Matches(in ShapeDesc desc) => desc == Describe();
+    // Field by field as the record's own equality has it (a vector by Equals, so NaN matches NaN), without the
+    // framework's generic comparers that equality goes through: made by reflection and compiled at first use, they
+    // cost a millisecond on the game's thread at a level's first step.
+    internal override bool Matches(in ShapeDesc desc)
+    {
+        var now = Describe();
+        return desc.Kind == now.Kind && desc.Center.Equals(now.Center) && desc.Extents.Equals(now.Extents) && desc.Axis == now.Axis
+            && desc.IsTrigger == now.IsTrigger;
+    }
 }

@@ -1,6 +1,5 @@
 using Groundwork.Platform.Core;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Jitter2.Dynamics;
 
 namespace Groundwork.Platform.Physics;
@@ -20,9 +19,9 @@ public sealed partial class PhysicsWorld
     private static readonly Action<Behaviour, Collider> TriggerExitHook = static (b, other) => b.OnTriggerExit(other);
     private static readonly Action<Behaviour, Collision> CollisionEnterHook = static (b, collision) => b.OnCollisionEnter(collision);
 
-    private readonly List<ContactEvent> _contactEvents = [];
-    private readonly Dictionary<PairKey, ContactRecord> _contacts = [];
-    private readonly List<PairKey> _contactKeys = [];
+    private readonly RowList<ContactEvent> _contactEvents = new();
+    private readonly PairMap<ContactRecord> _contacts = new();
+    private readonly RowList<PairKey> _contactKeys = new();
     private double _physicsTime;
 
     /// <summary>Jitter2 opened a contact pair (two shapes); raised inside the step, delivered after it.</summary>
@@ -83,7 +82,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        ref var contact = ref CollectionsMarshal.GetValueRefOrNullRef(_contacts, PairKey.Of(first.Collider, second.Collider));
+        ref var contact = ref _contacts.GetValueRefOrNullRef(PairKey.Of(first.Collider, second.Collider));
         if (Unsafe.IsNullRef(ref contact) || contact.Open == 0)
         {
             return;
@@ -96,7 +95,7 @@ public sealed partial class PhysicsWorld
     /// <summary>Notes a new Jitter2 contact pair; true when it is a new contact, false when it goes on an existing one.</summary>
     private bool OpenContact(Collider a, Collider b)
     {
-        ref var contact = ref CollectionsMarshal.GetValueRefOrAddDefault(_contacts, PairKey.Of(a, b), out var existed);
+        ref var contact = ref _contacts.GetValueRefOrAddDefault(PairKey.Of(a, b), out var existed);
         var fresh = !existed || (contact.Open == 0 && _physicsTime - contact.LastTouch > ContactPersistence);
         contact.Open++;
         contact.LastTouch = _physicsTime;
@@ -112,11 +111,17 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        foreach (var (key, contact) in _contacts)
+        for (var i = 0; i < _contacts.Slots; i++)
         {
+            if (!_contacts.Holds(i))
+            {
+                continue;
+            }
+
+            ref var contact = ref _contacts.ValueAt(i);
             if (contact.Open == 0 && _physicsTime - contact.LastTouch > ContactPersistence)
             {
-                _contacts.Remove(key);
+                _contacts.Remove(_contacts.KeyAt(i));
             }
         }
     }
@@ -142,7 +147,7 @@ public sealed partial class PhysicsWorld
         CollectContacts(collider);
         for (var i = 0; i < _contactKeys.Count; i++)
         {
-            ref var contact = ref CollectionsMarshal.GetValueRefOrNullRef(_contacts, _contactKeys[i]);
+            ref var contact = ref _contacts.GetValueRefOrNullRef(_contactKeys[i]);
             contact.Open = 0;
             contact.LastTouch = _physicsTime;
         }
@@ -158,8 +163,14 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        foreach (var (key, _) in _contacts)
+        for (var i = 0; i < _contacts.Slots; i++)
         {
+            if (!_contacts.Holds(i))
+            {
+                continue;
+            }
+
+            var key = _contacts.KeyAt(i);
             if (key.Low == collider.Id || key.High == collider.Id)
             {
                 _contactKeys.Add(key);

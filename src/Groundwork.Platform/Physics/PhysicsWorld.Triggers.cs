@@ -1,5 +1,5 @@
+using Groundwork.Platform.Core;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.LinearMath;
 
@@ -8,10 +8,10 @@ namespace Groundwork.Platform.Physics;
 // Trigger overlaps: tested exactly on the shapes after each step, kept per collider pair.
 public sealed partial class PhysicsWorld
 {
-    private readonly Dictionary<PairKey, TriggerPair> _pairs = [];
-    private readonly List<PairKey> _stalePairs = [];
+    private readonly PairMap<TriggerPair> _pairs = new();
+    private readonly RowList<PairKey> _stalePairs = new();
     private readonly List<IDynamicTreeProxy> _candidates = [];
-    private readonly List<TriggerEvent> _triggerEvents = [];
+    private readonly RowList<TriggerEvent> _triggerEvents = new();
     private readonly List<ColliderShape> _movers = [];
 
     // The attached triggers in the order of the collider list, rebuilt only when that set or order changes.
@@ -33,9 +33,13 @@ public sealed partial class PhysicsWorld
         if (_lastMotionStep < _stepCount)
         {
             // Nothing moved or was placed since the last test: every pair still overlaps and no new one can start.
-            foreach (var (_, pair) in _pairs)
+            for (var i = 0; i < _pairs.Slots; i++)
             {
-                _triggerEvents.Add(new TriggerEvent(TriggerEventKind.Stay, pair.A, pair.B));
+                if (_pairs.Holds(i))
+                {
+                    ref var pair = ref _pairs.ValueAt(i);
+                    _triggerEvents.Add(new TriggerEvent(TriggerEventKind.Stay, pair.A, pair.B));
+                }
             }
 
             return;
@@ -136,11 +140,17 @@ public sealed partial class PhysicsWorld
 
         _candidates.Clear();
         _shared.Clear();
-        foreach (var (key, pair) in _pairs)
+        for (var i = 0; i < _pairs.Slots; i++)
         {
+            if (!_pairs.Holds(i))
+            {
+                continue;
+            }
+
+            ref var pair = ref _pairs.ValueAt(i);
             if (pair.Step != _stepCount)
             {
-                _stalePairs.Add(key);
+                _stalePairs.Add(_pairs.KeyAt(i));
                 _triggerEvents.Add(new TriggerEvent(TriggerEventKind.Exit, pair.A, pair.B));
             }
         }
@@ -292,7 +302,7 @@ public sealed partial class PhysicsWorld
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Touch(Collider a, Collider b)
     {
-        ref var pair = ref CollectionsMarshal.GetValueRefOrAddDefault(_pairs, PairKey.Of(a, b), out var exists);
+        ref var pair = ref _pairs.GetValueRefOrAddDefault(PairKey.Of(a, b), out var exists);
         if (exists)
         {
             pair.Step = _stepCount;
@@ -313,11 +323,17 @@ public sealed partial class PhysicsWorld
     private void DropPairs(Collider collider)
     {
         _stalePairs.Clear();
-        foreach (var (key, pair) in _pairs)
+        for (var i = 0; i < _pairs.Slots; i++)
         {
+            if (!_pairs.Holds(i))
+            {
+                continue;
+            }
+
+            ref var pair = ref _pairs.ValueAt(i);
             if (ReferenceEquals(pair.A, collider) || ReferenceEquals(pair.B, collider))
             {
-                _stalePairs.Add(key);
+                _stalePairs.Add(_pairs.KeyAt(i));
             }
         }
 
@@ -335,17 +351,17 @@ public sealed partial class PhysicsWorld
         // Exits first: a body crossing into a neighbouring volume in one step should end up inside.
         for (var i = 0; i < _triggerEvents.Count; i++)
         {
-            if (_triggerEvents[i].Kind == TriggerEventKind.Exit)
+            if (_triggerEvents.At(i).Kind == TriggerEventKind.Exit)
             {
-                Deliver(_triggerEvents[i]);
+                Deliver(_triggerEvents.At(i));
             }
         }
 
         for (var i = 0; i < _triggerEvents.Count; i++)
         {
-            if (_triggerEvents[i].Kind != TriggerEventKind.Exit)
+            if (_triggerEvents.At(i).Kind != TriggerEventKind.Exit)
             {
-                Deliver(_triggerEvents[i]);
+                Deliver(_triggerEvents.At(i));
             }
         }
 

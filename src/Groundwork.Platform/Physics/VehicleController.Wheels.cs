@@ -39,6 +39,7 @@ public sealed partial class VehicleController
     /// <summary>Takes each wheel's rest pose the first time the wheels are seen (and again if the array changes).</summary>
     private Vector3 _sharesFor = new(float.NaN);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void EnsureWheels()
     {
         var wheels = Wheels ?? [];

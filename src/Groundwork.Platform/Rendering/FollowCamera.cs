@@ -135,7 +135,7 @@ public sealed class FollowCamera : Behaviour
     private void PlaceChase(Transform t, float dt, Rigidbody? body)
     {
         var yawRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, _yaw);
-        var wanted = t.Position + Vector3.Transform(Offset, yawRotation) + (_ahead * 0.3f);
+        var wanted = t.Position + EulerMath.Rotate(Offset, yawRotation) + (_ahead * 0.3f);
         if (!_placed)
         {
             _position = wanted;
@@ -215,7 +215,7 @@ public sealed class FollowCamera : Behaviour
                 continue;
             }
 
-            var local = Vector3.Transform(box.Transform.TransformPoint(box.Center) - t.Position, inverse);
+            var local = EulerMath.Rotate(box.Transform.TransformPoint(box.Center) - t.Position, inverse);
             var scale = box.Transform.LossyScale;
             var half = box.Size * scale * 0.5f;
             var boxTop = local.Y + half.Y;

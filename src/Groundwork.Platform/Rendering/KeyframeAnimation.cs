@@ -55,6 +55,6 @@ public sealed class KeyframeAnimation : Behaviour
         var i = Math.Min((int)x, keys.Length - 2);
         var t = x - i;
         t = t * t * (3 - (2 * t));
-        return Vector3.Lerp(keys[i], keys[i + 1], t);
+        return EulerMath.Lerp(keys[i], keys[i + 1], t);
     }
 }

@@ -81,6 +81,51 @@ public sealed class OpenSkyTests
         Assert.All(clear, c => Assert.True(sky.RowsAt(c, Height) > top + 4, $"{name}: column {c} is open only {sky.RowsAt(c, Height)} rows, though the box's top at {top:0} is elsewhere"));
     }
 
+    // A town of blocks of many heights, counted in together: a block that stands in front of a taller one or
+    // beside it must still close whatever columns it reaches beyond the columns the others closed.
+    [Theory]
+    [InlineData("orbit", 38f, 16f, 0f, 0f, 1.5f, 0f)]
+    [InlineData("street level", 0f, 2f, -30f, 0f, 2f, 10f)]
+    [InlineData("cab, turned", -20f, 1.2f, -25f, 10f, 1.5f, 5f)]
+    public void InATown_NoPointOfAnyBlock_LandsInTheOpenRowsOfItsColumn(string name, float ex, float ey, float ez, float tx, float ty, float tz)
+    {
+        var view = View(new Vector3(ex, ey, ez), new Vector3(tx, ty, tz), Vector3.UnitY, 60f);
+        var random = new Random(19);
+        var blocks = new List<Matrix4x4>();
+        for (var i = 0; i < 60; i++)
+        {
+            var size = new Vector3(1f + (4f * random.NextSingle()), 1f + (12f * random.NextSingle() * random.NextSingle()), 1f + (4f * random.NextSingle()));
+            var centre = new Vector3((120f * random.NextSingle()) - 60f, size.Y * 0.5f, (120f * random.NextSingle()) - 40f);
+            blocks.Add(Model(centre, size, 90f * random.NextSingle()));
+        }
+
+        var sky = new OpenSky();
+        sky.Begin(view, Width, Height);
+        foreach (var block in blocks)
+        {
+            var d = Vector3.Transform(Vector3.Zero, block) - view.Position;
+            var radius = 0.5f * MathF.Sqrt(new Vector3(block.M11, block.M12, block.M13).LengthSquared() + new Vector3(block.M21, block.M22, block.M23).LengthSquared() + new Vector3(block.M31, block.M32, block.M33).LengthSquared());
+            if (Vector3.Dot(d, view.Forward) > -radius)
+            {
+                sky.Include(block, radius);
+            }
+        }
+
+        var open = Enumerable.Range(0, OpenSky.Columns).Count(c => sky.RowsAt(c, Height) > 0);
+        Assert.True(open >= 4, $"{name}: the view should keep some sky open over the town, {open} columns");
+        foreach (var block in blocks)
+        {
+            foreach (var (x, y) in Projected(view, BoxEdges(block)))
+            {
+                for (var px = Math.Max((int)x - 1, 0); px <= Math.Min((int)x + 1, Width - 1); px++)
+                {
+                    var column = ColumnOf(px);
+                    Assert.True(sky.RowsAt(column, Height) == 0 || y >= sky.RowsAt(column, Height), $"{name}: a point of a block at ({x:0.0}, {y:0.0}) lies in the {sky.RowsAt(column, Height)} open rows of column {column}");
+                }
+            }
+        }
+    }
+
     [Fact]
     public void APlan_CoversTheFrameInFewRuns_EachOpenNoLowerThanItsColumns()
     {

@@ -14,7 +14,7 @@ namespace Groundwork.Platform.Tests.Content;
 public sealed class FieldBindingTests
 {
     // Past the reflected sets, so the last values go through the compiled setter.
-    private const int Sets = 1100;
+    private const int Sets = FieldBinding.ReflectedSets + 50;
 
     public static TheoryData<string, object?> Members => new()
     {

@@ -124,6 +124,57 @@ public sealed class ShapeTests
         return sphere;
     }
 
+    /// <summary>
+    /// A capsule tells whether its fields still describe the shape applied exactly as the description's own equality
+    /// does: a changed field, a NaN against a NaN, and zeros of either sign.
+    /// </summary>
+    [Theory]
+    [InlineData("same")]
+    [InlineData("radius")]
+    [InlineData("height")]
+    [InlineData("direction")]
+    [InlineData("trigger")]
+    [InlineData("centre")]
+    [InlineData("nan centre")]
+    [InlineData("nan radius")]
+    [InlineData("negative zero centre")]
+    public void CapsuleMatch_AgreesWithTheDescriptionsEquality(string change)
+    {
+        var capsule = new SceneObject("capsule").AddComponent<CapsuleCollider>();
+        capsule.Center = change switch
+        {
+            "nan centre" => new Vector3(float.NaN, 1f, 0f),
+            "negative zero centre" => new Vector3(0f, 1f, 0f),
+            _ => new Vector3(0.5f, 1f, 0f),
+        };
+        capsule.Radius = change == "nan radius" ? float.NaN : 0.4f;
+        var applied = capsule.Describe();
+        switch (change)
+        {
+            case "radius":
+                capsule.Radius = 0.6f;
+                break;
+            case "height":
+                capsule.Height = 3f;
+                break;
+            case "direction":
+                capsule.Direction = 2;
+                break;
+            case "trigger":
+                capsule.IsTrigger = true;
+                break;
+            case "centre":
+                capsule.Center = new Vector3(0.5f, 1.5f, 0f);
+                break;
+            case "negative zero centre":
+                capsule.Center = new Vector3(-0f, 1f, 0f);
+                break;
+        }
+
+        Assert.Equal(applied == capsule.Describe(), capsule.Matches(in applied));
+        Assert.Equal(change is "same" or "nan centre" or "nan radius" or "negative zero centre", capsule.Matches(in applied));
+    }
+
     private static CapsuleCollider AddCapsule(SceneObject obj)
     {
         var capsule = obj.AddComponent<CapsuleCollider>();

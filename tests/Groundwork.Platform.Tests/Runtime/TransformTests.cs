@@ -124,4 +124,43 @@ public sealed class TransformTests
 
         Assert.Equal(new Vector3(ex, ey, ez), moved);
     }
+
+    /// <summary>
+    /// The pose listeners behave as one combined delegate would: called in the order they came, a removal takes the
+    /// last equal one, and a raise calls those there when it began, whatever a listener adds or removes meanwhile.
+    /// </summary>
+    [Fact]
+    public void PoseListeners_KeepACombinedDelegatesOrderAndRemovals()
+    {
+        var t = new SceneObject("t").Transform;
+        var calls = new List<string>();
+        Action a = () => calls.Add("a");
+        Action b = () => calls.Add("b");
+        Action late = () => calls.Add("late");
+        Action? c = null;
+        c = () =>
+        {
+            calls.Add("c");
+            t.Changed -= b;
+            t.Changed += late;
+        };
+        for (var i = 0; i < 5; i++)
+        {
+            t.Changed += a;
+        }
+
+        t.Changed += b;
+        t.Changed += a;
+        t.Changed += c;
+        t.Changed += b;
+        t.Changed -= a;
+        t.Changed -= () => calls.Add("never added");
+
+        t.LocalPosition = Vector3.One;
+        Assert.Equal(["a", "a", "a", "a", "a", "b", "c", "b"], calls);
+
+        calls.Clear();
+        t.LocalScale = Vector3.One;
+        Assert.Equal(["a", "a", "a", "a", "a", "b", "c", "late"], calls);
+    }
 }
