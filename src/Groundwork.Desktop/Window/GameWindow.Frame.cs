@@ -26,6 +26,7 @@ public sealed partial class GameWindow
     private readonly FramePhases _phases = new();
     private Scene? _preparedScene;
     private long _preparedFrame = -1;
+    private readonly LoadCompaction _compaction = new();
     private float _preparedDelta = 1f / 60f;
     private long _steppedAt;
     private long _steppedBytes;
@@ -144,6 +145,7 @@ public sealed partial class GameWindow
         var runtime = _host.Runtime;
         BeforeStep();
         runtime.Step(dt);
+        _compaction.CollectAfterStep(runtime.Scenes.Active);
         _audio?.Update(runtime);
         _host.Ads.Tick(dt);
 
