@@ -38,7 +38,7 @@ public static class LevelRange
             {
                 if (entry.BuildIndex == 1)
                 {
-                    return Find(content.Loader.ReadDocument(entry.File));
+                    return LevelList(content.Loader.ReadDocument(entry.File))?.GetArrayLength();
                 }
             }
         }
@@ -49,22 +49,25 @@ public static class LevelRange
         return null;
     }
 
-    // The first component that carries a "Levels" list, searched through the objects and their children.
-    private static int? Find(JsonElement element)
+    /// <summary>
+    /// The level list of a level scene document: the "Levels" array of the first controller component that carries
+    /// one, searched through the objects and their children; null when there is none.
+    /// </summary>
+    internal static JsonElement? LevelList(JsonElement element)
     {
         if (element.ValueKind == JsonValueKind.Object)
         {
             if (element.TryGetProperty("type", out var type) && type.ValueKind == JsonValueKind.String && type.GetString() == "GameController"
                 && element.TryGetProperty("Levels", out var levels) && levels.ValueKind == JsonValueKind.Array)
             {
-                return levels.GetArrayLength();
+                return levels;
             }
 
             foreach (var property in element.EnumerateObject())
             {
-                if (Find(property.Value) is { } n)
+                if (LevelList(property.Value) is { } found)
                 {
-                    return n;
+                    return found;
                 }
             }
         }
@@ -72,9 +75,9 @@ public static class LevelRange
         {
             foreach (var item in element.EnumerateArray())
             {
-                if (Find(item) is { } n)
+                if (LevelList(item) is { } found)
                 {
-                    return n;
+                    return found;
                 }
             }
         }

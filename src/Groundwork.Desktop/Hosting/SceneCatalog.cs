@@ -125,8 +125,7 @@ public sealed class SceneCatalog
     internal static string? LevelPrefab(JsonElement document, int level)
     {
         if (document.ValueKind != JsonValueKind.Object || !document.TryGetProperty("objects"u8, out var objects)
-            || objects.ValueKind != JsonValueKind.Array || FindController(objects) is not { } controller
-            || !controller.TryGetProperty(nameof(GameController.Levels), out var levels) || levels.ValueKind != JsonValueKind.Array
+            || objects.ValueKind != JsonValueKind.Array || LevelRange.LevelList(objects) is not { } levels
             || level < 0 || level >= levels.GetArrayLength() || levels[level].ValueKind != JsonValueKind.String
             || levels[level].GetString() is not { } path || !path.StartsWith('/'))
         {
@@ -162,37 +161,6 @@ public sealed class SceneCatalog
         return found is { } target && target.TryGetProperty("prefab"u8, out var prefab) && prefab.ValueKind == JsonValueKind.String
             ? prefab.GetString()
             : null;
-    }
-
-    private static JsonElement? FindController(JsonElement nodes)
-    {
-        foreach (var node in nodes.EnumerateArray())
-        {
-            if (node.ValueKind != JsonValueKind.Object)
-            {
-                continue;
-            }
-
-            if (node.TryGetProperty("components"u8, out var components) && components.ValueKind == JsonValueKind.Array)
-            {
-                foreach (var component in components.EnumerateArray())
-                {
-                    if (component.ValueKind == JsonValueKind.Object && component.TryGetProperty("type"u8, out var type)
-                        && type.ValueKind == JsonValueKind.String && type.ValueEquals(nameof(GameController)))
-                    {
-                        return component;
-                    }
-                }
-            }
-
-            if (node.TryGetProperty("children"u8, out var children) && children.ValueKind == JsonValueKind.Array
-                && FindController(children) is { } found)
-            {
-                return found;
-            }
-        }
-
-        return null;
     }
 
     /// <summary>
